@@ -1,0 +1,8 @@
+namespace Ringout.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
