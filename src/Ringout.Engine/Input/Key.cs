@@ -1,0 +1,20 @@
+namespace Ringout.Engine.Input;
+
+/// <summary>The keys the game listens to.</summary>
+public enum Key
+{
+    Escape,
+    Space,
+    Enter,
+    Backspace,
+    W,
+    A,
+    S,
+    D,
+    Up,
+    Down,
+    Left,
+    Right,
+    F11,
+    F12,
+}

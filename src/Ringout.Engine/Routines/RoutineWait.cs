@@ -1,0 +1,11 @@
+namespace Ringout.Engine;
+
+internal enum RoutineWait
+{
+    NextFrame,
+    GameTime,
+    RealTime,
+    EndOfFrame,
+    Routine,
+    Condition,
+}
