@@ -1,4 +1,5 @@
-using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 
 namespace Ringout.Engine;
@@ -38,7 +39,7 @@ internal sealed class CloneContext
         if (value is Array array)
             return CopyArray(array);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-            return CopyList((IList)value, type);
+            return CopyList(value, type);
         if (type.IsDefined(typeof(SerializableAttribute), false) && !IsFrameworkType(type))
             return CopyRecord(value, type);
         return Keep;
@@ -66,21 +67,30 @@ internal sealed class CloneContext
         return copy;
     }
 
-    private IList CopyList(IList source, Type listType)
-    {
-        var copy = (IList)Activator.CreateInstance(listType, source.Count)!;
-        Map[source] = copy;
-        var elementType = listType.GetGenericArguments()[0];
-        bool plain = elementType.IsValueType || elementType == typeof(string);
-        foreach (var item in source)
+    private object CopyList(object source, Type listType) =>
+        listCopiers.GetOrAdd(listType, static t =>
         {
-            if (plain)
-            {
-                copy.Add(item);
-                continue;
-            }
-            var v = MapValue(item);
-            copy.Add(ReferenceEquals(v, Keep) ? null : v);
+            var method = typeof(CloneContext).GetMethod(nameof(CopyListOf), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(t.GetGenericArguments()[0]);
+            return method.CreateDelegate<Func<object, CloneContext, object>>();
+        })(source, this);
+
+    private static readonly ConcurrentDictionary<Type, Func<object, CloneContext, object>> listCopiers = new();
+
+    private static object CopyListOf<T>(object sourceObj, CloneContext ctx)
+    {
+        var source = (List<T>)sourceObj;
+        var copy = new List<T>(source.Count);
+        ctx.Map[source] = copy;
+        if (typeof(T).IsValueType || typeof(T) == typeof(string))
+        {
+            copy.AddRange(source);
+            return copy;
+        }
+        for (int i = 0; i < source.Count; i++)
+        {
+            var v = ctx.MapValue(source[i]);
+            copy.Add(ReferenceEquals(v, Keep) ? default! : (T)v!);
         }
         return copy;
     }

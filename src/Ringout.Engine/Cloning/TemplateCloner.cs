@@ -22,15 +22,15 @@ public static class TemplateCloner
         if (original.IsDestroyed)
             throw new InvalidOperationException($"Cannot clone destroyed object '{original.Name}'.");
         var ctx = new CloneContext();
-        var pairs = new List<(Component From, Component To)>();
+        var pairs = new List<(Component From, Component To, FieldCopier Copier)>();
         var clone = CloneStructure(original, ctx, pairs);
-        foreach (var (from, to) in pairs)
-            FieldCopier.For(from.GetType()).Copy(from, to, ctx);
+        foreach (var (from, to, copier) in pairs)
+            copier.Copy(from, to, ctx);
         map = ctx.Map;
         return clone;
     }
 
-    private static SceneObject CloneStructure(SceneObject source, CloneContext ctx, List<(Component, Component)> pairs)
+    private static SceneObject CloneStructure(SceneObject source, CloneContext ctx, List<(Component, Component, FieldCopier)> pairs)
     {
         var copy = new SceneObject(source.Name) { Layer = source.Layer, Tag = source.Tag };
         copy.SetActiveSelfRaw(source.ActiveSelf);
@@ -42,12 +42,13 @@ public static class TemplateCloner
         {
             if (component.IsDestroyed)
                 continue;
-            var made = FieldCopier.For(component.GetType()).Create();
+            var copier = FieldCopier.For(component.GetType());
+            var made = copier.Create();
             if (component is Behaviour b)
                 ((Behaviour)made).SetEnabledRaw(b.Enabled);
             copy.AddComponentRaw(made);
             ctx.Map[component] = made;
-            pairs.Add((component, made));
+            pairs.Add((component, made, copier));
         }
 
         foreach (var child in source.Transform.Children)

@@ -14,7 +14,9 @@ public abstract class Component : EngineObject
     internal bool started;
     internal bool enabledInScene;
     internal ComponentCallbacks callbacks;
-    internal readonly int[] listSlots = { -1, -1, -1 };
+    internal int updateSlot = -1;
+    internal int lateUpdateSlot = -1;
+    internal int fixedUpdateSlot = -1;
     internal List<Routine>? routines;
 
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException("Component is not attached.");

@@ -16,11 +16,24 @@ internal sealed class ComponentList
         this.slot = slot;
     }
 
+    private ref int Slot(Component c)
+    {
+        switch (slot)
+        {
+            case 0:
+                return ref c.updateSlot;
+            case 1:
+                return ref c.lateUpdateSlot;
+            default:
+                return ref c.fixedUpdateSlot;
+        }
+    }
+
     public int Count => count - holes;
 
     public void Add(Component c)
     {
-        if (c.listSlots[slot] >= 0)
+        if (Slot(c) >= 0)
             return;
         if (count == items.Length)
         {
@@ -28,17 +41,17 @@ internal sealed class ComponentList
             if (count == items.Length)
                 Array.Resize(ref items, items.Length * 2);
         }
-        c.listSlots[slot] = count;
+        Slot(c) = count;
         items[count++] = c;
     }
 
     public void Remove(Component c)
     {
-        int i = c.listSlots[slot];
+        int i = Slot(c);
         if (i < 0)
             return;
         items[i] = null;
-        c.listSlots[slot] = -1;
+        Slot(c) = -1;
         holes++;
     }
 
@@ -53,7 +66,7 @@ internal sealed class ComponentList
             var c = items[r];
             if (c is null)
                 continue;
-            c.listSlots[slot] = w;
+            Slot(c) = w;
             items[w++] = c;
         }
         Array.Clear(items, w, count - w);

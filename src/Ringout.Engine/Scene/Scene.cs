@@ -421,50 +421,32 @@ public sealed partial class Scene
     {
         list.Compact();
         int n = list.PassLength;
-        for (int i = 0; i < n; i++)
+        int i = 0;
+        // One protected region for the whole pass: a failing component is logged and the pass
+        // resumes with the next one, without paying for a handler per call.
+        while (i < n)
         {
-            var c = list[i];
-            if (c is null || !c.enabledInScene)
-                continue;
-            if (which == ComponentCallbacks.Update)
+            Component? current = null;
+            try
             {
-                if (!c.started)
-                    continue;
-                GuardFrame(c, 0);
+                for (; i < n; i++)
+                {
+                    current = list[i];
+                    if (current is null || !current.enabledInScene || !current.started)
+                        continue;
+                    if (which == ComponentCallbacks.Update)
+                        current.InvokeUpdate();
+                    else if (which == ComponentCallbacks.LateUpdate)
+                        current.InvokeLateUpdate();
+                    else
+                        current.InvokeFixedUpdate();
+                }
             }
-            else if (which == ComponentCallbacks.LateUpdate)
+            catch (Exception ex) when (!RethrowExceptions)
             {
-                if (c.started)
-                    GuardFrame(c, 1);
+                Log.Error($"{ex.GetType().Name} in {current?.GetType().Name} on '{current?.Name}': {ex.Message}\n{ex.StackTrace}", current);
+                i++;
             }
-            else if (c.started)
-            {
-                GuardFrame(c, 2);
-            }
-        }
-    }
-
-    // A separate path with no delegate so that a frame allocates nothing.
-    private void GuardFrame(Component c, int which)
-    {
-        try
-        {
-            switch (which)
-            {
-                case 0:
-                    c.InvokeUpdate();
-                    break;
-                case 1:
-                    c.InvokeLateUpdate();
-                    break;
-                default:
-                    c.InvokeFixedUpdate();
-                    break;
-            }
-        }
-        catch (Exception ex) when (!RethrowExceptions)
-        {
-            Log.Error($"{ex.GetType().Name} in {c.GetType().Name} on '{c.Name}': {ex.Message}\n{ex.StackTrace}", c);
         }
     }
 
