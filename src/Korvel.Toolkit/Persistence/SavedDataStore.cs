@@ -1,0 +1,112 @@
+namespace Korvel.Toolkit;
+
+/// <summary>
+/// Owns one persisted record: loads it on first use, creates and writes a first record when there is
+/// none, and writes it whole on request. The saved-data controller component wraps it.
+/// A file that holds no readable record is moved aside (never overwritten) before the first record
+/// replaces it; a file that cannot be read at all raises <see cref="SaveFileReadException"/> and
+/// nothing is written.
+/// </summary>
+public sealed class SavedDataStore<T> where T : class, new()
+{
+    private readonly Action<T>? fillInitialData;
+    private T? savedData;
+
+    /// <summary>Raised at the start of every save; a failing listener is logged and the save goes on.</summary>
+    public Action? onStoredPlayerDataUpdated;
+
+    public SavedDataStore(string dataPath, Action<T>? fillInitialData = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataPath);
+        DataPath = dataPath;
+        this.fillInitialData = fillInitialData;
+    }
+
+    public string DataPath { get; }
+
+    public bool IsLoaded => savedData is not null;
+
+    /// <summary>Reading loads the record on first use; writing replaces it in memory without saving.</summary>
+    public T SavedData
+    {
+        get => savedData ??= LoadData();
+        set => savedData = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public void SaveData()
+    {
+        RaiseUpdated();
+        PersitantDataUtils.SaveData(DataPath, SavedData);
+    }
+
+    public void ResetData()
+    {
+        SavedData = GetInitialData();
+        SaveData();
+    }
+
+    public T LoadData()
+    {
+        LoadDataStatus status;
+        T? loaded;
+        try
+        {
+            status = PersitantDataUtils.TryLoadData(DataPath, out loaded);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveFileReadException(PersitantDataUtils.GetFullPersitantPath(DataPath), e.Message, e);
+        }
+        if (status == LoadDataStatus.Loaded)
+            return loaded!;
+
+        if (status == LoadDataStatus.Unparsable)
+            KeepUnreadableFile();
+
+        var data = GetInitialData();
+        savedData = data;
+        SaveData();
+        return data;
+    }
+
+    public T GetInitialData()
+    {
+        var data = new T();
+        fillInitialData?.Invoke(data);
+        return data;
+    }
+
+    private void KeepUnreadableFile()
+    {
+        var fullPath = PersitantDataUtils.GetFullPersitantPath(DataPath);
+        string aside;
+        try
+        {
+            aside = PersitantDataUtils.MoveAside(DataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Starting over would overwrite the only copy of the player's progress.
+            throw new SaveFileReadException(fullPath, "its content is unreadable and it could not be moved aside: " + e.Message, e);
+        }
+        PersitantDataUtils.Log.Warning($"The unreadable save file {fullPath} was moved to {aside}; a new save is started.");
+    }
+
+    private void RaiseUpdated()
+    {
+        var listeners = onStoredPlayerDataUpdated;
+        if (listeners is null)
+            return;
+        foreach (var listener in listeners.GetInvocationList())
+        {
+            try
+            {
+                ((Action)listener)();
+            }
+            catch (Exception e)
+            {
+                PersitantDataUtils.Log.Error("A listener of onStoredPlayerDataUpdated failed: " + e.Message);
+            }
+        }
+    }
+}

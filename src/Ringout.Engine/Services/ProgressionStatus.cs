@@ -1,0 +1,8 @@
+namespace Ringout.Engine.Services;
+
+public enum ProgressionStatus
+{
+    Start,
+    Complete,
+    Fail,
+}

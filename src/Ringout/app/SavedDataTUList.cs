@@ -1,0 +1,5 @@
+using Korvel.Toolkit.Inventory;
+
+public class SavedDataTUList : TransactionUnitList<SavedDataTU>
+{
+}
