@@ -90,6 +90,11 @@ public sealed class AudioSystem : SceneSystem
                 RemoveAt(i);
                 continue;
             }
+            if (!v.IsOneShot && source.Pitch != v.Pitch)
+            {
+                v.Pitch = source.Pitch;
+                Device.SetVoicePitch(v.Handle, v.Pitch);
+            }
             if (!v.IsPaused)
             {
                 float length = v.Clip.Length;
@@ -110,11 +115,6 @@ public sealed class AudioSystem : SceneSystem
             {
                 v.Gain = gain;
                 Device.SetVoiceGain(v.Handle, gain);
-            }
-            if (!v.IsOneShot && source.Pitch != v.Pitch)
-            {
-                v.Pitch = source.Pitch;
-                Device.SetVoicePitch(v.Handle, v.Pitch);
             }
         }
     }
