@@ -44,7 +44,7 @@ public class RaycastTests
     public void Pass_through_targets_groups_that_do_not_block_inactive_and_disabled_widgets_are_not_hit()
     {
         var f = new UIFixture();
-        var under = f.Add<Image>("under", Vector2.Zero, new Vector2(400, 400));
+        f.Add<Image>("under", Vector2.Zero, new Vector2(400, 400));
         var label = f.Add<Text>("label", Vector2.Zero, new Vector2(400, 400));
         label.RaycastTarget = false;
         var panel = f.Add<Image>("panel", Vector2.Zero, new Vector2(400, 400));
@@ -66,7 +66,7 @@ public class RaycastTests
         group.Enabled = false;
         Assert.Equal(3, HitNames(f, centre).Count);
 
-        under.Canvas().Enabled = false;
+        f.Canvas.Enabled = false;
         Assert.Empty(HitNames(f, centre));
     }
 
@@ -96,9 +96,4 @@ public class RaycastTests
         Assert.True(f.UI.IsPointerOverBlockingWidget(f.Px(0, -600)));
         Assert.True(f.UI.IsPointerOverBlockingWidget(f.Px(0, 600)));
     }
-}
-
-internal static class CanvasLookup
-{
-    public static Canvas Canvas(this Graphic g) => g.RectTransform.RootCanvas!;
 }
