@@ -1,0 +1,9 @@
+namespace Ringout.Engine.Audio;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Triangle,
+    Saw,
+}
