@@ -381,7 +381,8 @@ public sealed class ParticleSystem : Component
     {
         float cycle = MathF.Max(MinDuration, duration);
         float remaining = dt;
-        while (remaining > 0f)
+        // What float rounding leaves of a frame that ends on a cycle boundary belongs to no cycle.
+        while (remaining > 1e-6f)
         {
             float from = cycleTime;
             float step = MathF.Min(remaining, cycle - from);
