@@ -9,6 +9,7 @@ public sealed class AnimationClip : Motion
     private readonly List<AnimationTrack> tracks = new();
     private readonly List<AnimationEvent> events = new();
     private float? length;
+    private float contentLength;
 
     /// <param name="length">Seconds; when omitted, the time of the last key or event.</param>
     public AnimationClip(string name, float? length = null, bool loop = false)
@@ -28,14 +29,7 @@ public sealed class AnimationClip : Motion
     {
         get
         {
-            if (length is { } l)
-                return l;
-            float max = 0f;
-            foreach (var t in tracks)
-                max = MathF.Max(max, t.Duration);
-            foreach (var e in events)
-                max = MathF.Max(max, e.Time);
-            return max;
+            return length ?? contentLength;
         }
         set => length = MathF.Max(0f, value);
     }
@@ -47,15 +41,13 @@ public sealed class AnimationClip : Motion
 
     public AnimationClip AddTrack(string path, TrackProperty property, string propertyName, params TrackKey[] keys)
     {
-        tracks.Add(new AnimationTrack(path, property, propertyName, keys));
-        return this;
+        return Add(new AnimationTrack(path, property, propertyName, keys));
     }
 
     /// <summary>A track whose components each follow a curve (x, y, z[, w]).</summary>
     public AnimationClip AddCurveTrack(string path, TrackProperty property, string propertyName, params AnimationCurve?[] curves)
     {
-        tracks.Add(new AnimationTrack(path, property, propertyName, curves));
-        return this;
+        return Add(new AnimationTrack(path, property, propertyName, curves));
     }
 
     public AnimationClip LocalPosition(string path, params TrackKey[] keys) => AddTrack(path, TrackProperty.LocalPosition, "", keys);
@@ -76,6 +68,14 @@ public sealed class AnimationClip : Motion
         while (i > 0 && events[i - 1].Time > time)
             i--;
         events.Insert(i, e);
+        contentLength = MathF.Max(contentLength, time);
+        return this;
+    }
+
+    private AnimationClip Add(AnimationTrack track)
+    {
+        tracks.Add(track);
+        contentLength = MathF.Max(contentLength, track.Duration);
         return this;
     }
 }

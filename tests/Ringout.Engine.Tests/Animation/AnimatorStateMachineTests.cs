@@ -250,4 +250,17 @@ public class AnimatorStateMachineTests
         Assert.Equal(0f, probe.SeenInUpdate);
         Assert.Equal(0.25f, probe.SeenInLateUpdate, 4);
     }
+
+    [Fact]
+    public void A_condition_on_a_parameter_the_controller_lacks_fails_loudly_with_its_name()
+    {
+        var c = new AnimatorController("Rig").AddTrigger("Reset");
+        var a = c.AddState("A");
+        a.AddTransition(c.AddState("B")).WhenSet("FirePush");
+        var f = new AnimatorFixture(new AnimatorController());
+        f.Animator.Controller = c;
+
+        var ex = Assert.Throws<InvalidOperationException>(() => f.Animator.SetTrigger("Reset"));
+        Assert.Contains("'FirePush'", ex.Message);
+    }
 }

@@ -225,4 +225,26 @@ public class ParticleSystemTests
         Assert.Equal(first, Velocities());
         Assert.True(first.Distinct().Count() > 1);
     }
+
+    [Fact]
+    public void Simulating_a_full_looping_system_allocates_nothing_once_warm()
+    {
+        var (scene, ps) = Make(p =>
+        {
+            p.MaxParticles = 200;
+            p.RateOverTime = 500f;
+            p.StartLifetime = 0.5f;
+            p.Bursts = new[] { new ParticleBurst(0.1f, 20) };
+            p.Duration = 1f;
+            p.SizeOverLifetime = AnimationCurve.EaseInOut(0f, 1f, 1f, 0f);
+            p.AlphaOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0f);
+        });
+        Run(scene, 2f, 1f / 60f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(scene, 5f, 1f / 60f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(200, ps.ParticleCount);
+        Assert.Equal(0, allocated);
+    }
 }
