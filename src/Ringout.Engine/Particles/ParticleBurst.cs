@@ -1,0 +1,4 @@
+namespace Ringout.Engine.Particles;
+
+/// <summary>A number of particles emitted at once at a time (seconds) of each emission cycle.</summary>
+public readonly record struct ParticleBurst(float Time, int Count);
