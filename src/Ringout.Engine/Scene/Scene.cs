@@ -23,6 +23,8 @@ public sealed partial class Scene
     private readonly List<(EngineObject Target, double At)> destroyQueue = new();
     private readonly List<(EngineObject Target, double At)> destroyScratch = new();
     private readonly List<SceneSystem> systems = new();
+    // What the frame walks: replaced, never changed, when a system is added mid-frame.
+    private SceneSystem[] systemPass = Array.Empty<SceneSystem>();
     private readonly List<Component> broadcastScratch = new();
 
     public Scene(Log? log = null, string name = "Scene")
@@ -64,6 +66,7 @@ public sealed partial class Scene
         while (i < systems.Count && systems[i].Order <= system.Order)
             i++;
         systems.Insert(i, system);
+        systemPass = systems.ToArray();
         return system;
     }
 
@@ -389,8 +392,8 @@ public sealed partial class Scene
             {
                 RunPendingStarts();
                 Dispatch(fixedUpdates, ComponentCallbacks.FixedUpdate);
-                for (int i = 0; i < systems.Count; i++)
-                    systems[i].FixedStep();
+                foreach (var system in systemPass)
+                    system.FixedStep();
             }
             finally
             {
@@ -400,16 +403,16 @@ public sealed partial class Scene
 
         RunPendingStarts();
         Dispatch(updates, ComponentCallbacks.Update);
-        for (int i = 0; i < systems.Count; i++)
-            systems[i].Update();
+        foreach (var system in systemPass)
+            system.Update();
 
         Routines.RunFrame();
-        for (int i = 0; i < systems.Count; i++)
-            systems[i].PreLateUpdate();
+        foreach (var system in systemPass)
+            system.PreLateUpdate();
 
         Dispatch(lateUpdates, ComponentCallbacks.LateUpdate);
-        for (int i = 0; i < systems.Count; i++)
-            systems[i].LateUpdate();
+        foreach (var system in systemPass)
+            system.LateUpdate();
 
         Renderer?.Render(this);
         Routines.RunEndOfFrame();
