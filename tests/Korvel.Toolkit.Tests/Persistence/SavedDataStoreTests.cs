@@ -3,10 +3,10 @@ using Ringout.Engine.Storage;
 
 namespace Korvel.Toolkit.Tests.Persistence;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class PersistenceCollection
+/// <summary>Persistence is process-wide too, so these tests share the one sequential collection.</summary>
+public static class PersistenceCollection
 {
-    public const string Name = "Persistence (process-wide data folder)";
+    public const string Name = "Toolkit statics";
 }
 
 public sealed class Progress

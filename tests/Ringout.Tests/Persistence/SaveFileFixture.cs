@@ -4,10 +4,10 @@ using Ringout.Engine.Storage;
 
 namespace Ringout.Tests.Persistence;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class PersistenceCollection
+/// <summary>Persistence is process-wide too, so these tests share the one sequential collection.</summary>
+public static class PersistenceCollection
 {
-    public const string Name = "Persistence (process-wide data folder)";
+    public const string Name = "Toolkit statics";
 }
 
 /// <summary>Points the process-wide persistence at a fresh folder with a fixed clock, and resets it afterwards.</summary>
