@@ -1,3 +1,6 @@
+using Korvel.Toolkit;
+using Korvel.Toolkit.ABTests;
+using Ringout.App;
 using Ringout.Engine;
 
 /// <summary>
@@ -6,8 +9,6 @@ using Ringout.Engine;
 /// </summary>
 public class CoreDef : ISharedAsset
 {
-    public const string HarderLevelsFeature = "Harder_Levels";
-
     public SceneObject? followerTemplate;
     public float altPlayerSpeedRatio;
     public float sectionEndingDuration = 0.5f;
@@ -39,6 +40,16 @@ public class CoreDef : ISharedAsset
     public List<SceneObject> spawnGroups = new();
     public List<SceneObject> sections = new();
     public List<SceneObject> ais = new();
+
+    /// <summary>
+    /// The row for a zero-based level index; the hard tables serve when the player's cohort has
+    /// "Harder_Levels" (no A/B service means the feature is off).
+    /// </summary>
+    public LevelDef GetLevel(long index)
+    {
+        var ab = UniqueInstance<ABFeaturesController>.Instance;
+        return GetLevel(index, ab is not null && ab.IsFeatureActive(ABFeatures.FEAT_HARDER_LEVELS, true));
+    }
 
     /// <summary>The row for a zero-based level index, with the hard tables when <paramref name="harderLevels"/>.</summary>
     public LevelDef GetLevel(long index, bool harderLevels)
