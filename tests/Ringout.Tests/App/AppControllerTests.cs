@@ -1,7 +1,9 @@
 using Korvel.Toolkit;
+using Korvel.Toolkit.ABTests;
 using Korvel.Toolkit.Vibration;
 using Ringout.Engine;
 using Ringout.Engine.Logging;
+using Ringout.Publisher;
 
 namespace Ringout.Tests.App;
 
@@ -183,5 +185,21 @@ public sealed class AppControllerTests : IDisposable
         Assert.Equal(["save.json"], Directory.GetFileSystemEntries(f.Folder).Select(Path.GetFileName));
         Assert.Equal("/proc/self/mem", new FileInfo(f.SaveFile).LinkTarget);
         Assert.Throws<SaveFileReadException>(() => f.App.WinCurrencies(1));
+    }
+
+    [Fact]
+    public void A_new_cohort_takes_effect_at_once_and_the_next_level_is_warmed_up_under_it()
+    {
+        f.Features.features.Add(new ABFeature { id = "Tuto", modifierCohort = { new ABCohortDef { cohort = "B", onModifier = true } } });
+        f.AB.cohortProvider = f.Scene.CreateObject("Cohorts").AddComponent<VelmoraABCohortProvider>();
+        f.Start();
+        Assert.False(f.AB.IsFeatureActive("Tuto"));
+        f.RecordEvents();
+
+        f.App.SetPlayerCohort("B");
+
+        Assert.Equal("B", Velmora.GetPlayerCohort());
+        Assert.True(f.AB.IsFeatureActive("Tuto"));
+        Assert.Equal(["cohort", "equip Stick", "skin Basic", "exited", "warmup 0"], f.Events);
     }
 }
