@@ -7,6 +7,7 @@ using Ringout.Publisher;
 
 namespace Ringout.Tests.App;
 
+[Collection("Toolkit statics")]
 public sealed class AppControllerTests : IDisposable
 {
     private readonly AppFixture f = new();

@@ -3,6 +3,7 @@ using Korvel.Toolkit.Vibration;
 
 namespace Ringout.Tests.App;
 
+[Collection("Toolkit statics")]
 public sealed class AppSettingsTests : IDisposable
 {
     private readonly AppFixture f = new();

@@ -1,5 +1,6 @@
 namespace Ringout.Tests.App;
 
+[Collection("Toolkit statics")]
 public sealed class ProgressionTests : IDisposable
 {
     private readonly AppFixture f = new();
