@@ -18,16 +18,19 @@ public static class NavBaker
     public static NavSurfaceData[] BakeAll(NavGeometry geometry, ReadOnlySpan<NavBakeSettings> settings)
     {
         ArgumentNullException.ThrowIfNull(geometry);
-        var result = new NavSurfaceData[settings.Length];
-        NavHeightfield? shared = null;
-        for (int i = 0; i < settings.Length; i++)
+        var all = settings.ToArray();
+        var fields = new NavHeightfield[all.Length];
+        for (int i = 0; i < all.Length; i++)
         {
-            var s = settings[i];
-            ArgumentNullException.ThrowIfNull(s);
-            if (shared == null || shared.CellSize != s.CellSize)
-                shared = NavHeightfield.Build(geometry.Shapes, s.CellSize);
-            result[i] = NavSurfaceBuilder.Build(shared, s.AgentType, IssuesOf(shared, s));
+            ArgumentNullException.ThrowIfNull(all[i]);
+            float cellSize = all[i].CellSize;
+            int same = Array.FindIndex(all, 0, i, s => s.CellSize == cellSize);
+            fields[i] = same >= 0 ? fields[same] : NavHeightfield.Build(geometry.Shapes, cellSize);
         }
+
+        // The surfaces only read the shared heightfield, so they are built side by side.
+        var result = new NavSurfaceData[all.Length];
+        Parallel.For(0, all.Length, i => result[i] = NavSurfaceBuilder.Build(fields[i], all[i].AgentType, IssuesOf(fields[i], all[i])));
         return result;
     }
 

@@ -12,8 +12,6 @@ internal sealed class NavHeightfield
     /// <summary>A bake above this many cells is refused rather than allowed to exhaust memory.</summary>
     public const long MaxCells = 1L << 24;
 
-    private const float MergeEpsilon = 1e-4f;
-
     private NavHeightfield(float cellSize)
     {
         CellSize = cellSize;
@@ -70,104 +68,74 @@ internal sealed class NavHeightfield
         field.OriginZ = (float)originZ;
         field.Width = (int)width;
         field.Depth = (int)depth;
-        field.Rasterize(prepared.AsSpan(0, count));
+        field.Rasterize(prepared.AsSpan(0, count).ToArray());
         return field;
     }
 
-    private void Rasterize(ReadOnlySpan<NavRasterShape> shapes)
+    /// <summary>
+    /// Rows of the grid are independent, so each row gathers the intervals of the shapes crossing
+    /// it, merges them per cell, and the rows are then laid end to end.
+    /// </summary>
+    private void Rasterize(NavRasterShape[] shapes)
     {
-        int columns = Width * Depth;
-        long capacity = 0;
-        foreach (ref readonly var shape in shapes)
-        {
-            CellRange(shape, out int x0, out int x1, out int z0, out int z1);
-            if (x1 >= x0 && z1 >= z0)
-                capacity += (long)(x1 - x0 + 1) * (z1 - z0 + 1);
-        }
+        int width = Width, depth = Depth;
+        var rowMin = new float[depth][];
+        var rowMax = new float[depth][];
+        var rowNy = new float[depth][];
+        var columnCount = new int[width * depth];
 
-        var cell = new int[capacity];
-        var min = new float[capacity];
-        var max = new float[capacity];
-        var normalY = new float[capacity];
-        int n = 0;
-        foreach (ref readonly var shape in shapes)
+        Parallel.For(0, depth, () => new RowScratch(width), (z, loop, scratch) =>
         {
-            CellRange(shape, out int x0, out int x1, out int z0, out int z1);
-            for (int z = z0; z <= z1; z++)
+            scratch.Clear();
+            float cz = OriginZ + (z + 0.5f) * CellSize;
+            foreach (ref readonly var shape in shapes.AsSpan())
             {
-                float cz = OriginZ + (z + 0.5f) * CellSize;
-                int row = z * Width;
+                if (shape.Min.Z > cz || shape.Max.Z < cz)
+                    continue;
+                CellRange(shape, out int x0, out int x1, out _, out _);
                 for (int x = x0; x <= x1; x++)
                 {
                     float cx = OriginX + (x + 0.5f) * CellSize;
                     if (shape.VerticalInterval(cx, cz, out float lo, out float hi, out float ny))
-                    {
-                        cell[n] = row + x;
-                        min[n] = lo;
-                        max[n] = hi;
-                        normalY[n] = ny;
-                        n++;
-                    }
+                        scratch.Add(x, lo, hi, ny);
                 }
             }
-        }
+            scratch.MergeInto(z, rowMin, rowMax, rowNy, columnCount.AsSpan(z * width, width));
+            return scratch;
+        }, _ => { });
 
-        // Counting sort by column, then merge each column's intervals bottom-up.
-        var start = new int[columns + 1];
-        for (int i = 0; i < n; i++)
-            start[cell[i] + 1]++;
-        for (int c = 0; c < columns; c++)
-            start[c + 1] += start[c];
-        var fill = new int[columns];
-        var sMin = new float[n];
-        var sMax = new float[n];
-        var sNy = new float[n];
-        for (int i = 0; i < n; i++)
+        var start = new int[width * depth + 1];
+        var rowStart = new int[depth + 1];
+        int total = 0;
+        for (int z = 0; z < depth; z++)
         {
-            int c = cell[i];
-            int at = start[c] + fill[c]++;
-            sMin[at] = min[i];
-            sMax[at] = max[i];
-            sNy[at] = normalY[i];
-        }
-
-        var outStart = new int[columns + 1];
-        int written = 0;
-        for (int c = 0; c < columns; c++)
-        {
-            outStart[c] = written;
-            int begin = start[c], end = start[c + 1];
-            if (begin == end)
-                continue;
-            SortByMin(sMin, sMax, sNy, begin, end);
-            float curMin = sMin[begin], curMax = sMax[begin], curNy = sNy[begin];
-            for (int i = begin + 1; i < end; i++)
+            rowStart[z] = total;
+            int row = z * width;
+            for (int x = 0; x < width; x++)
             {
-                if (sMin[i] <= curMax + MergeEpsilon)
-                {
-                    if (sMax[i] > curMax + MergeEpsilon || (sMax[i] >= curMax - MergeEpsilon && sNy[i] > curNy))
-                        curNy = sNy[i];
-                    curMax = MathF.Max(curMax, sMax[i]);
-                    continue;
-                }
-                sMin[written] = curMin;
-                sMax[written] = curMax;
-                sNy[written] = curNy;
-                written++;
-                curMin = sMin[i];
-                curMax = sMax[i];
-                curNy = sNy[i];
+                start[row + x] = total;
+                total += columnCount[row + x];
             }
-            sMin[written] = curMin;
-            sMax[written] = curMax;
-            sNy[written] = curNy;
-            written++;
         }
-        outStart[columns] = written;
-        ColumnStart = outStart;
-        SolidMin = sMin;
-        SolidMax = sMax;
-        SolidTopNormalY = sNy;
+        start[width * depth] = total;
+        rowStart[depth] = total;
+
+        var min = new float[total];
+        var max = new float[total];
+        var normalY = new float[total];
+        Parallel.For(0, depth, z =>
+        {
+            int length = rowStart[z + 1] - rowStart[z];
+            if (length == 0)
+                return;
+            Array.Copy(rowMin[z], 0, min, rowStart[z], length);
+            Array.Copy(rowMax[z], 0, max, rowStart[z], length);
+            Array.Copy(rowNy[z], 0, normalY, rowStart[z], length);
+        });
+        ColumnStart = start;
+        SolidMin = min;
+        SolidMax = max;
+        SolidTopNormalY = normalY;
     }
 
     private void CellRange(in NavRasterShape shape, out int x0, out int x1, out int z0, out int z1)
@@ -176,24 +144,5 @@ internal sealed class NavHeightfield
         x1 = Math.Min(Width - 1, (int)MathF.Floor((shape.Max.X - OriginX) / CellSize - 0.5f));
         z0 = Math.Max(0, (int)MathF.Ceiling((shape.Min.Z - OriginZ) / CellSize - 0.5f));
         z1 = Math.Min(Depth - 1, (int)MathF.Floor((shape.Max.Z - OriginZ) / CellSize - 0.5f));
-    }
-
-    private static void SortByMin(float[] min, float[] max, float[] ny, int begin, int end)
-    {
-        for (int i = begin + 1; i < end; i++)
-        {
-            float kMin = min[i], kMax = max[i], kNy = ny[i];
-            int j = i - 1;
-            while (j >= begin && min[j] > kMin)
-            {
-                min[j + 1] = min[j];
-                max[j + 1] = max[j];
-                ny[j + 1] = ny[j];
-                j--;
-            }
-            min[j + 1] = kMin;
-            max[j + 1] = kMax;
-            ny[j + 1] = kNy;
-        }
     }
 }

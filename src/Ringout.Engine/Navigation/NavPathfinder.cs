@@ -5,14 +5,18 @@ namespace Ringout.Engine.Navigation;
 /// the world and only grow, so a query allocates nothing once they fit the largest surface; visits
 /// are told apart by a generation number instead of clearing the buffers.
 /// </summary>
-internal sealed class NavPathfinder
+public sealed class NavPathfinder
 {
     private static readonly float Sqrt2 = MathF.Sqrt(2f);
 
-    private float[] g = Array.Empty<float>();
-    private int[] parent = Array.Empty<int>();
-    private int[] seen = Array.Empty<int>();
-    private int[] closed = Array.Empty<int>();
+    /// <summary>
+    /// Above 1 the search trusts the straight-line estimate more than it should: it finds a path
+    /// within that factor of the shortest while visiting far fewer cells, and string pulling then
+    /// straightens most of the difference away.
+    /// </summary>
+    public static float HeuristicWeight = 1.2f;
+
+    private Node[] nodes = Array.Empty<Node>();
     private int generation;
     private Entry[] heap = new Entry[64];
     private int heapCount;
@@ -27,25 +31,20 @@ internal sealed class NavPathfinder
 
     public void EnsureCapacity(int spans)
     {
-        if (g.Length >= spans)
+        if (nodes.Length >= spans)
             return;
-        int size = Math.Max(spans, g.Length * 2);
-        g = new float[size];
-        parent = new int[size];
-        seen = new int[size];
-        closed = new int[size];
+        nodes = new Node[Math.Max(spans, nodes.Length * 2)];
         generation = 0;
     }
 
-    public bool FindPath(NavSurfaceData s, int start, int goal)
+    internal bool FindPath(NavSurfaceData s, int start, int goal)
     {
         PathLength = 0;
         LastExpanded = 0;
         EnsureCapacity(s.SpanCount);
         if (++generation == int.MaxValue)
         {
-            Array.Clear(seen);
-            Array.Clear(closed);
+            Array.Clear(this.nodes);
             generation = 1;
         }
         int gen = generation;
@@ -54,23 +53,23 @@ internal sealed class NavPathfinder
         int goalX = s.SpanX[goal], goalZ = s.SpanZ[goal];
 
         heapCount = 0;
-        g[start] = 0f;
-        parent[start] = -1;
-        seen[start] = gen;
+        var nodes = this.nodes;
+        nodes[start] = new Node { Seen = gen, Parent = -1, G = 0f };
         Push(new Entry(Heuristic(s, start, goalX, goalZ, cs), 0f, start));
 
         while (heapCount > 0)
         {
             var top = Pop();
             int node = top.Node;
-            if (closed[node] == gen || top.G > g[node])
+            ref var state = ref nodes[node];
+            if (state.Closed == gen || top.G > state.G)
                 continue;
-            closed[node] = gen;
+            state.Closed = gen;
             LastExpanded++;
             if (node == goal)
                 return Reconstruct(goal);
 
-            float gn = g[node];
+            float gn = state.G;
             for (int dir = 0; dir < 4; dir++)
             {
                 Relax(s, node, s.Link(node, dir), gn + cs, gen, goalX, goalZ, cs);
@@ -82,13 +81,14 @@ internal sealed class NavPathfinder
 
     private void Relax(NavSurfaceData s, int from, int to, float cost, int gen, int goalX, int goalZ, float cs)
     {
-        if (to < 0 || closed[to] == gen)
+        if (to < 0)
             return;
-        if (seen[to] == gen && g[to] <= cost)
+        ref var state = ref nodes[to];
+        if (state.Closed == gen || (state.Seen == gen && state.G <= cost))
             return;
-        seen[to] = gen;
-        g[to] = cost;
-        parent[to] = from;
+        state.Seen = gen;
+        state.G = cost;
+        state.Parent = from;
         Push(new Entry(cost + Heuristic(s, to, goalX, goalZ, cs), cost, to));
     }
 
@@ -96,18 +96,18 @@ internal sealed class NavPathfinder
     {
         int dx = Math.Abs(s.SpanX[span] - goalX), dz = Math.Abs(s.SpanZ[span] - goalZ);
         int min = Math.Min(dx, dz), max = Math.Max(dx, dz);
-        return cs * (max + (Sqrt2 - 1f) * min);
+        return HeuristicWeight * cs * (max + (Sqrt2 - 1f) * min);
     }
 
     private bool Reconstruct(int goal)
     {
         int length = 0;
-        for (int n = goal; n >= 0; n = parent[n])
+        for (int n = goal; n >= 0; n = nodes[n].Parent)
             length++;
         if (path.Length < length)
             path = new int[Math.Max(length, path.Length * 2)];
         int i = length;
-        for (int n = goal; n >= 0; n = parent[n])
+        for (int n = goal; n >= 0; n = nodes[n].Parent)
             path[--i] = n;
         PathLength = length;
         return true;
@@ -153,6 +153,14 @@ internal sealed class NavPathfinder
 
     /// <summary>Lower total first; among equals the one further along, which keeps open ground cheap.</summary>
     private static bool Before(in Entry a, in Entry b) => a.F < b.F || (a.F == b.F && a.G > b.G);
+
+    private struct Node
+    {
+        public int Seen;
+        public int Closed;
+        public int Parent;
+        public float G;
+    }
 
     private readonly struct Entry
     {

@@ -52,7 +52,8 @@ internal static class NavSurfaceBuilder
         var links = new int[n * 4];
         float step = agent.MaxStepHeight + Tolerance;
         float height = agent.Height - Tolerance;
-        for (int z = 0; z < depth; z++)
+        // Rows write only their own spans' links, so they are filled in parallel.
+        Parallel.For(0, depth, z =>
         {
             for (int x = 0; x < width; x++)
             {
@@ -82,7 +83,7 @@ internal static class NavSurfaceBuilder
                     }
                 }
             }
-        }
+        });
         return links;
     }
 
