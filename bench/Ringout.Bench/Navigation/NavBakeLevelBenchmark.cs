@@ -6,7 +6,7 @@ namespace Ringout.Bench.Navigation;
 /// <summary>Milliseconds to bake the whole level for both agent types (median of several bakes).</summary>
 public sealed class NavBakeLevelBenchmark : IBenchmark
 {
-    private const int Runs = 15;
+    private const int Runs = 21;
 
     public string Name => "nav_bake_level";
 
@@ -18,6 +18,10 @@ public sealed class NavBakeLevelBenchmark : IBenchmark
         var times = new double[Runs];
         for (int i = 0; i < Runs; i++)
         {
+            // Each bake starts from a collected heap, as the one bake of a level warm-up would.
+            surfaces = Array.Empty<NavSurfaceData>();
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
             long start = Stopwatch.GetTimestamp();
             surfaces = NavBaker.BakeAll(geometry, settings);
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;

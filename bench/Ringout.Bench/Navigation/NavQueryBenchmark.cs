@@ -16,7 +16,6 @@ public abstract class NavQueryBenchmark : IBenchmark
 
     public void Run()
     {
-        if (Environment.GetEnvironmentVariable("NAVW") is { } w) NavPathfinder.HeuristicWeight = float.Parse(w);
         var world = NavBenchLevel.BakeWorld(NavBenchLevel.Build());
         var agent = new NavAgentPlanner(world, NavBenchLevel.Opponent.Id);
         var random = new Random(11);
@@ -35,7 +34,6 @@ public abstract class NavQueryBenchmark : IBenchmark
             agent.SetDestination(b);
         }
 
-        NavAgentPlanner.DiagAStar = NavAgentPlanner.DiagPull = NavAgentPlanner.DiagExpanded = NavAgentPlanner.DiagPathLen = 0;
         var times = new double[pairs.Count];
         int complete = 0;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -49,7 +47,6 @@ public abstract class NavQueryBenchmark : IBenchmark
                 complete++;
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        Console.WriteLine($"diag astar {NavAgentPlanner.DiagAStar * 1e6 / Stopwatch.Frequency / pairs.Count:F1}us pull {NavAgentPlanner.DiagPull * 1e6 / Stopwatch.Frequency / pairs.Count:F1}us expanded {NavAgentPlanner.DiagExpanded / pairs.Count} len {NavAgentPlanner.DiagPathLen / pairs.Count}");
         Array.Sort(times);
         Console.WriteLine($"metric {Name} {times[times.Length / 2]:F1} us");
         Console.WriteLine($"metric {Name}_p95 {times[(int)(times.Length * 0.95)]:F1} us");

@@ -157,13 +157,9 @@ public sealed class NavAgentPlanner
             goal = NavSpanLocator.FindNearest(surface, target, float.PositiveInfinity, float.PositiveInfinity,
                 float.PositiveInfinity, float.PositiveInfinity, region, NavMeshWorld.AllAreas, out point, out _);
         }
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (goal < 0 || !world.Pathfinder.FindPath(surface, span, goal))
             return false;
-        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         cornerCount = NavStringPuller.Build(surface, world.Pathfinder.Path, position, point, ref corners, ref cornerSpans);
-        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-        DiagAStar += t1 - t0; DiagPull += t2 - t1; DiagExpanded += world.Pathfinder.LastExpanded; DiagPathLen += world.Pathfinder.PathLength;
         nextCorner = 0;
         SkipCornersAtPosition();
         pathVersion = surface.Version;
@@ -172,7 +168,6 @@ public sealed class NavAgentPlanner
         return true;
     }
 
-    public static long DiagAStar, DiagPull, DiagExpanded, DiagPathLen;
     private void ClearPath()
     {
         cornerCount = 0;

@@ -84,7 +84,7 @@ internal sealed class NavHeightfield
         var rowNy = new float[depth][];
         var columnCount = new int[width * depth];
 
-        Parallel.For(0, depth, () => new RowScratch(width), (z, loop, scratch) =>
+        Parallel.For(0, depth, () => new NavRowScratch(width), (z, loop, scratch) =>
         {
             scratch.Clear();
             float cz = OriginZ + (z + 0.5f) * CellSize;

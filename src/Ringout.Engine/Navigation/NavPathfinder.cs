@@ -5,7 +5,7 @@ namespace Ringout.Engine.Navigation;
 /// the world and only grow, so a query allocates nothing once they fit the largest surface; visits
 /// are told apart by a generation number instead of clearing the buffers.
 /// </summary>
-public sealed class NavPathfinder
+internal sealed class NavPathfinder
 {
     private static readonly float Sqrt2 = MathF.Sqrt(2f);
 
@@ -14,7 +14,7 @@ public sealed class NavPathfinder
     /// within that factor of the shortest while visiting far fewer cells, and string pulling then
     /// straightens most of the difference away.
     /// </summary>
-    public static float HeuristicWeight = 1.2f;
+    public const float HeuristicWeight = 1.2f;
 
     private Node[] nodes = Array.Empty<Node>();
     private int generation;
@@ -37,7 +37,7 @@ public sealed class NavPathfinder
         generation = 0;
     }
 
-    internal bool FindPath(NavSurfaceData s, int start, int goal)
+    public bool FindPath(NavSurfaceData s, int start, int goal)
     {
         PathLength = 0;
         LastExpanded = 0;

@@ -102,7 +102,8 @@ internal static class NavSpanLocator
                     continue;
                 if (component >= 0 && surface.Component[s] != component)
                     continue;
-                if ((areaMask & (1 << surface.Area[s])) == 0)
+                int area = surface.Area[s];
+                if (area == NavSurfaceData.NotWalkableArea || (areaMask & (1 << area)) == 0)
                     continue;
                 var q = surface.ClosestPointInSpan(s, p.X, p.Z);
                 float hx = q.X - p.X, hz = q.Z - p.Z;

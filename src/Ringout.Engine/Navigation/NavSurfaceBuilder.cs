@@ -3,7 +3,8 @@ namespace Ringout.Engine.Navigation;
 /// <summary>
 /// Turns a heightfield into the walkable surface of one agent type: tops with a gentle enough slope
 /// and room above for the agent, linked to neighbours within a step, shrunk away from every edge by
-/// the agent's radius, and labelled by connected region.
+/// the agent's radius, and labelled by connected region. Spans shrunk away stay in the arrays,
+/// marked not walkable and unlinked, which spares a compaction pass over the whole grid.
 /// </summary>
 internal static class NavSurfaceBuilder
 {
@@ -16,224 +17,226 @@ internal static class NavSurfaceBuilder
         int width = field.Width, depth = field.Depth, columns = width * depth;
         float cs = field.CellSize;
 
-        // Walkable candidates: every solid top with the agent's height free above it.
+        // Walkable candidates: every solid top with a gentle slope and the agent's height free above it.
         float cosSlope = MathF.Cos(agent.MaxSlopeDegrees * (MathF.PI / 180f)) - Tolerance;
         var solidStart = field.ColumnStart;
         int solidCount = solidStart[columns];
-        var colStart = new int[columns + 1];
-        var y = new float[solidCount];
-        var ceiling = new float[solidCount];
+        var colStart = GC.AllocateUninitializedArray<int>(columns + 1);
+        var y = GC.AllocateUninitializedArray<float>(solidCount);
+        var ceiling = GC.AllocateUninitializedArray<float>(solidCount);
+        var spanX = GC.AllocateUninitializedArray<int>(solidCount);
+        var spanZ = GC.AllocateUninitializedArray<int>(solidCount);
         int n = 0;
-        for (int c = 0; c < columns; c++)
+        for (int z = 0; z < depth; z++)
         {
-            colStart[c] = n;
-            int end = solidStart[c + 1];
-            for (int k = solidStart[c]; k < end; k++)
+            for (int x = 0; x < width; x++)
             {
-                float top = field.SolidMax[k];
-                float ceil = k + 1 < end ? field.SolidMin[k + 1] : float.PositiveInfinity;
-                if (ceil - top + Tolerance >= agent.Height && field.SolidTopNormalY[k] >= cosSlope)
+                int c = z * width + x;
+                colStart[c] = n;
+                int end = solidStart[c + 1];
+                for (int k = solidStart[c]; k < end; k++)
                 {
-                    y[n] = top;
-                    ceiling[n] = ceil;
-                    n++;
+                    float top = field.SolidMax[k];
+                    float ceil = k + 1 < end ? field.SolidMin[k + 1] : float.PositiveInfinity;
+                    if (ceil - top + Tolerance >= agent.Height && field.SolidTopNormalY[k] >= cosSlope)
+                    {
+                        y[n] = top;
+                        ceiling[n] = ceil;
+                        spanX[n] = x;
+                        spanZ[n] = z;
+                        n++;
+                    }
                 }
             }
         }
         colStart[columns] = n;
 
         var links = BuildLinks(width, depth, colStart, y, ceiling, n, agent);
-        var keep = Erode(width, depth, colStart, links, n, agent.Radius / cs);
-        return Compact(field, agent, issues, colStart, y, links, keep, n);
+        var area = new byte[n];
+        var dist = Erode(links, area, n, agent.Radius / cs);
+        var component = GC.AllocateUninitializedArray<int>(n);
+        int components = LabelComponents(links, area, dist, component, n);
+        return new NavSurfaceData(agent, cs, field.OriginX, field.OriginZ, width, depth,
+            n, colStart, y, spanX, spanZ, links, component, area, components, issues);
     }
 
     private static int[] BuildLinks(int width, int depth, int[] colStart, float[] y, float[] ceiling, int n, NavAgentType agent)
     {
-        var links = new int[n * 4];
+        var links = GC.AllocateUninitializedArray<int>(n * 4);
         float step = agent.MaxStepHeight + Tolerance;
         float height = agent.Height - Tolerance;
         // Rows write only their own spans' links, so they are filled in parallel.
-        Parallel.For(0, depth, z =>
-        {
-            for (int x = 0; x < width; x++)
-            {
-                int c = z * width + x;
-                for (int s = colStart[c]; s < colStart[c + 1]; s++)
-                {
-                    for (int dir = 0; dir < 4; dir++)
-                    {
-                        int best = -1;
-                        int nx = x + NavSurfaceData.DirX[dir], nz = z + NavSurfaceData.DirZ[dir];
-                        if (nx >= 0 && nz >= 0 && nx < width && nz < depth)
-                        {
-                            int nc = nz * width + nx;
-                            float bestDy = float.MaxValue;
-                            for (int t = colStart[nc]; t < colStart[nc + 1]; t++)
-                            {
-                                float dy = MathF.Abs(y[t] - y[s]);
-                                float room = MathF.Min(ceiling[s], ceiling[t]) - MathF.Max(y[s], y[t]);
-                                if (dy <= step && room >= height && dy < bestDy)
-                                {
-                                    bestDy = dy;
-                                    best = t;
-                                }
-                            }
-                        }
-                        links[s * 4 + dir] = best;
-                    }
-                }
-            }
-        });
+        Parallel.For(0, depth, z => LinkRow(z, width, depth, colStart, y, ceiling, links, step, height));
         return links;
     }
 
-    /// <summary>
-    /// Chamfer distance (orthogonal 2, diagonal 3 per cell) from the nearest span with an open side;
-    /// a span survives when its cell centre lies at least the agent's radius from that edge.
-    /// </summary>
-    private static bool[] Erode(int width, int depth, int[] colStart, int[] links, int n, float radiusInCells)
+    private static void LinkRow(int z, int width, int depth, int[] colStart, float[] y, float[] ceiling, int[] links, float step, float height)
     {
-        var keep = new bool[n];
+        for (int x = 0; x < width; x++)
+        {
+            int c = z * width + x;
+            int end = colStart[c + 1];
+            for (int s = colStart[c]; s < end; s++)
+            {
+                links[s * 4 + NavSurfaceData.DirMinusX] = x > 0 ? Best(s, colStart, c - 1, y, ceiling, step, height) : -1;
+                links[s * 4 + NavSurfaceData.DirPlusX] = x < width - 1 ? Best(s, colStart, c + 1, y, ceiling, step, height) : -1;
+                links[s * 4 + NavSurfaceData.DirMinusZ] = z > 0 ? Best(s, colStart, c - width, y, ceiling, step, height) : -1;
+                links[s * 4 + NavSurfaceData.DirPlusZ] = z < depth - 1 ? Best(s, colStart, c + width, y, ceiling, step, height) : -1;
+            }
+        }
+    }
+
+    /// <summary>The span of column <paramref name="nc"/> that <paramref name="s"/> steps onto: the nearest in height with room for the agent.</summary>
+    private static int Best(int s, int[] colStart, int nc, float[] y, float[] ceiling, float step, float height)
+    {
+        int best = -1;
+        float bestDy = float.MaxValue;
+        float ys = y[s], cs = ceiling[s];
+        int end = colStart[nc + 1];
+        for (int t = colStart[nc]; t < end; t++)
+        {
+            float dy = MathF.Abs(y[t] - ys);
+            float room = MathF.Min(cs, ceiling[t]) - MathF.Max(ys, y[t]);
+            if (dy <= step && room >= height && dy < bestDy)
+            {
+                bestDy = dy;
+                best = t;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Chamfer distance (orthogonal 2, diagonal 3 per cell) from the nearest span with an open side,
+    /// spread from those edge spans only as far as the agent's radius reaches, so open ground costs
+    /// one scan. Spans whose cell centre lies nearer the edge than the radius are marked not walkable
+    /// and every link to or from them is cut. Returns the distance buffer for reuse.
+    /// </summary>
+    private static int[] Erode(int[] links, byte[] area, int n, float radiusInCells)
+    {
+        var dist = GC.AllocateUninitializedArray<int>(n);
         float threshold = 2f * radiusInCells - 1f - Tolerance;
         if (threshold <= 0f)
-        {
-            Array.Fill(keep, true);
-            return keep;
-        }
+            return dist;
+        int limit = (int)MathF.Ceiling(threshold);
 
-        var dist = new int[n];
+        var buckets = new List<int>[limit + 1];
+        for (int d = 0; d <= limit; d++)
+            buckets[d] = new List<int>();
         for (int s = 0; s < n; s++)
         {
             int b = s * 4;
-            dist[s] = links[b] < 0 || links[b + 1] < 0 || links[b + 2] < 0 || links[b + 3] < 0 ? 0 : int.MaxValue / 2;
-        }
-
-        int columns = width * depth;
-        for (int c = 0; c < columns; c++)
-        {
-            for (int s = colStart[c]; s < colStart[c + 1]; s++)
+            if (links[b] < 0 || links[b + 1] < 0 || links[b + 2] < 0 || links[b + 3] < 0)
             {
-                int d = dist[s];
-                int a = links[s * 4 + NavSurfaceData.DirMinusX];
-                if (a >= 0)
-                {
-                    d = Math.Min(d, dist[a] + Orthogonal);
-                    int aa = links[a * 4 + NavSurfaceData.DirMinusZ];
-                    if (aa >= 0)
-                        d = Math.Min(d, dist[aa] + Diagonal);
-                }
-                int bz = links[s * 4 + NavSurfaceData.DirMinusZ];
-                if (bz >= 0)
-                {
-                    d = Math.Min(d, dist[bz] + Orthogonal);
-                    int bb = links[bz * 4 + NavSurfaceData.DirPlusX];
-                    if (bb >= 0)
-                        d = Math.Min(d, dist[bb] + Diagonal);
-                }
-                dist[s] = d;
+                dist[s] = 0;
+                buckets[0].Add(s);
             }
-        }
-        for (int c = columns - 1; c >= 0; c--)
-        {
-            for (int s = colStart[c + 1] - 1; s >= colStart[c]; s--)
+            else
             {
-                int d = dist[s];
-                int a = links[s * 4 + NavSurfaceData.DirPlusX];
-                if (a >= 0)
-                {
-                    d = Math.Min(d, dist[a] + Orthogonal);
-                    int aa = links[a * 4 + NavSurfaceData.DirPlusZ];
-                    if (aa >= 0)
-                        d = Math.Min(d, dist[aa] + Diagonal);
-                }
-                int bz = links[s * 4 + NavSurfaceData.DirPlusZ];
-                if (bz >= 0)
-                {
-                    d = Math.Min(d, dist[bz] + Orthogonal);
-                    int bb = links[bz * 4 + NavSurfaceData.DirMinusX];
-                    if (bb >= 0)
-                        d = Math.Min(d, dist[bb] + Diagonal);
-                }
-                dist[s] = d;
+                dist[s] = int.MaxValue;
             }
         }
 
-        for (int s = 0; s < n; s++)
-            keep[s] = dist[s] >= threshold;
-        return keep;
-    }
-
-    private static NavSurfaceData Compact(NavHeightfield field, NavAgentType agent, NavBakeIssues issues,
-        int[] colStart, float[] y, int[] links, bool[] keep, int n)
-    {
-        int width = field.Width, columns = field.Width * field.Depth;
-        var remap = new int[n];
-        int count = 0;
-        for (int s = 0; s < n; s++)
-            remap[s] = keep[s] ? count++ : -1;
-
-        var outStart = new int[columns + 1];
-        var outY = new float[count];
-        var outX = new int[count];
-        var outZ = new int[count];
-        var outLinks = new int[count * 4];
-        int written = 0;
-        for (int c = 0; c < columns; c++)
+        for (int d = 0; d < limit; d++)
         {
-            outStart[c] = written;
-            int x = c % width, z = c / width;
-            for (int s = colStart[c]; s < colStart[c + 1]; s++)
+            var bucket = buckets[d];
+            for (int i = 0; i < bucket.Count; i++)
             {
-                int t = remap[s];
-                if (t < 0)
+                int s = bucket[i];
+                if (dist[s] != d)
                     continue;
-                outY[t] = y[s];
-                outX[t] = x;
-                outZ[t] = z;
-                for (int dir = 0; dir < 4; dir++)
-                {
-                    int l = links[s * 4 + dir];
-                    outLinks[t * 4 + dir] = l >= 0 ? remap[l] : -1;
-                }
-                written++;
-            }
-        }
-        outStart[columns] = written;
-
-        var component = new int[count];
-        int components = LabelComponents(outLinks, component, count);
-        var area = new byte[count];
-        return new NavSurfaceData(agent, field.CellSize, field.OriginX, field.OriginZ, field.Width, field.Depth,
-            outStart, outY, outX, outZ, outLinks, component, area, components, issues);
-    }
-
-    private static int LabelComponents(int[] links, int[] component, int count)
-    {
-        Array.Fill(component, -1);
-        var queue = new int[count];
-        int label = 0;
-        for (int seed = 0; seed < count; seed++)
-        {
-            if (component[seed] >= 0)
-                continue;
-            int head = 0, tail = 0;
-            queue[tail++] = seed;
-            component[seed] = label;
-            while (head < tail)
-            {
-                int s = queue[head++];
                 for (int dir = 0; dir < 4; dir++)
                 {
                     int t = links[s * 4 + dir];
-                    if (t >= 0 && component[t] < 0)
-                    {
-                        component[t] = label;
-                        queue[tail++] = t;
-                    }
+                    if (t < 0)
+                        continue;
+                    Spread(t, d + Orthogonal, dist, buckets, limit);
+                    int diagonal = links[t * 4 + ((dir + 1) & 3)];
+                    if (diagonal >= 0)
+                        Spread(diagonal, d + Diagonal, dist, buckets, limit);
                 }
             }
-            label++;
+        }
+
+        for (int s = 0; s < n; s++)
+        {
+            if (dist[s] >= threshold)
+                continue;
+            area[s] = NavSurfaceData.NotWalkableArea;
+            for (int dir = 0; dir < 4; dir++)
+            {
+                int t = links[s * 4 + dir];
+                if (t < 0)
+                    continue;
+                links[s * 4 + dir] = -1;
+                int back = t * 4 + ((dir + 2) & 3);
+                if (links[back] == s)
+                    links[back] = -1;
+            }
+        }
+        return dist;
+    }
+
+    private static void Spread(int span, int d, int[] dist, List<int>[] buckets, int limit)
+    {
+        if (d >= dist[span])
+            return;
+        dist[span] = d;
+        if (d < limit)
+            buckets[d].Add(span);
+    }
+
+    /// <summary>
+    /// Union-find over the links to earlier spans, in storage order, which reads memory front to
+    /// back; each region's root is its first span, so labels come out in storage order too.
+    /// </summary>
+    private static int LabelComponents(int[] links, byte[] area, int[] parent, int[] component, int n)
+    {
+        for (int s = 0; s < n; s++)
+        {
+            if (area[s] == NavSurfaceData.NotWalkableArea)
+            {
+                parent[s] = -1;
+                continue;
+            }
+            parent[s] = s;
+            int a = links[s * 4 + NavSurfaceData.DirMinusX];
+            if (a >= 0)
+                Union(parent, s, a);
+            int b = links[s * 4 + NavSurfaceData.DirMinusZ];
+            if (b >= 0)
+                Union(parent, s, b);
+        }
+        int label = 0;
+        for (int s = 0; s < n; s++)
+        {
+            if (parent[s] < 0)
+            {
+                component[s] = -1;
+                continue;
+            }
+            int root = Find(parent, s);
+            component[s] = root == s ? label++ : component[root];
         }
         return label;
+    }
+
+    private static int Find(int[] parent, int s)
+    {
+        while (parent[s] != s)
+        {
+            parent[s] = parent[parent[s]];
+            s = parent[s];
+        }
+        return s;
+    }
+
+    private static void Union(int[] parent, int a, int b)
+    {
+        int ra = Find(parent, a), rb = Find(parent, b);
+        if (ra < rb)
+            parent[rb] = ra;
+        else if (rb < ra)
+            parent[ra] = rb;
     }
 }

@@ -13,6 +13,9 @@ public sealed class NavSurfaceData
     /// <summary>Walkable area index; its mask bit is 1.</summary>
     public const int WalkableArea = 0;
 
+    /// <summary>Area of spans too close to an edge for the agent; they answer no query.</summary>
+    public const byte NotWalkableArea = 255;
+
     internal const int DirMinusX = 0;
     internal const int DirPlusZ = 1;
     internal const int DirPlusX = 2;
@@ -32,7 +35,7 @@ public sealed class NavSurfaceData
     internal readonly byte[] Area;
 
     internal NavSurfaceData(NavAgentType agentType, float cellSize, float originX, float originZ, int width, int depth,
-        int[] columnStart, float[] spanY, int[] spanX, int[] spanZ, int[] links, int[] component, byte[] area,
+        int spanCount, int[] columnStart, float[] spanY, int[] spanX, int[] spanZ, int[] links, int[] component, byte[] area,
         int componentCount, NavBakeIssues issues)
     {
         AgentType = agentType;
@@ -41,6 +44,7 @@ public sealed class NavSurfaceData
         OriginZ = originZ;
         Width = width;
         Depth = depth;
+        SpanCount = spanCount;
         ColumnStart = columnStart;
         SpanY = spanY;
         SpanX = spanX;
@@ -69,7 +73,10 @@ public sealed class NavSurfaceData
     /// <summary>Columns along Z.</summary>
     public int Depth { get; }
 
-    public int SpanCount => SpanY.Length;
+    /// <summary>Spans in the grid, including those marked <see cref="NotWalkableArea"/>.</summary>
+    public int SpanCount { get; }
+
+    public bool IsSpanWalkable(int span) => Area[span] != NotWalkableArea;
 
     /// <summary>How many separate walkable regions the surface holds.</summary>
     public int ComponentCount { get; }
@@ -85,7 +92,7 @@ public sealed class NavSurfaceData
 
     public int GetSpanArea(int span) => Area[span];
 
-    /// <summary>The region a span belongs to; spans of one region reach each other.</summary>
+    /// <summary>The region a span belongs to (-1 when not walkable); spans of one region reach each other.</summary>
     public int GetSpanComponent(int span) => Component[span];
 
     internal int Link(int span, int dir) => Links[(span << 2) + dir];

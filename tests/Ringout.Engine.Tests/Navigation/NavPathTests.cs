@@ -93,6 +93,25 @@ public class NavPathTests
     }
 
     [Theory]
+    [InlineData(30f, NavPathStatus.Complete)]
+    [InlineData(50f, NavPathStatus.Partial)]
+    public void ARampSteeperThanTheAgentsSlopeIsNotWalkable(float degrees, NavPathStatus expected)
+    {
+        // A 6-unit ramp rising along +Z from the floor; each cell of it rises less than a step.
+        float a = degrees * MathF.PI / 180f;
+        var level = new NavTestLevel().Floor(-10, 10, -10, 10);
+        level.Geometry.AddBox(new Vector3(0, 3 * MathF.Sin(a) - 0.5f / MathF.Cos(a), 0), new Vector3(2, 0.5f, 3),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a));
+        level.Bake();
+        var agent = level.AgentAt(new Vector3(0, 0, -8));
+
+        // The middle of the ramp's top face.
+        Assert.True(agent.SetDestination(new Vector3(0, 3 * MathF.Sin(a), 0)));
+
+        Assert.Equal(expected, agent.PathStatus);
+    }
+
+    [Theory]
     [InlineData(0.2f, NavPathStatus.Complete)]
     [InlineData(0.5f, NavPathStatus.Partial)]
     public void ErosionClosesABridgeTooNarrowForTheAgent(float radius, NavPathStatus expected)

@@ -30,13 +30,17 @@ public class NavSampleTests
     public void ErosionKeepsEveryWalkablePointTheRadiusAwayFromTheEdge()
     {
         var s = level.Surface;
-        Assert.True(s.SpanCount > 0);
+        int walkable = 0;
         for (int i = 0; i < s.SpanCount; i++)
         {
+            if (!s.IsSpanWalkable(i))
+                continue;
+            walkable++;
             var c = s.GetSpanCenter(i);
             float edgeDistance = 5f - MathF.Max(MathF.Abs(c.X), MathF.Abs(c.Z)) - s.CellSize * 0.5f;
             Assert.True(edgeDistance >= 0.5f - 1e-3f, $"span at {c} is {edgeDistance} from the edge");
         }
+        Assert.Equal(36 * 36, walkable);
     }
 
     [Fact]

@@ -4,7 +4,7 @@ namespace Ringout.Engine.Navigation;
 /// Scratch space for one grid row while rasterising: the raw intervals of every shape crossing
 /// the row, sorted by cell and merged into the solid spans of each cell.
 /// </summary>
-internal sealed class RowScratch
+internal sealed class NavRowScratch
 {
     private const float MergeEpsilon = 1e-4f;
 
@@ -15,7 +15,7 @@ internal sealed class RowScratch
     private float[] normalY = new float[256];
     private int used;
 
-    public RowScratch(int width)
+    public NavRowScratch(int width)
     {
         count = new int[width + 1];
     }
