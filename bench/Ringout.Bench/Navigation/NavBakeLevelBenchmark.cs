@@ -3,7 +3,10 @@ using Ringout.Engine.Navigation;
 
 namespace Ringout.Bench.Navigation;
 
-/// <summary>Milliseconds to bake the whole level for both agent types (median of several bakes).</summary>
+/// <summary>
+/// Milliseconds to bake the whole level for both agent types: the median of several bakes, and the
+/// fastest, which shows what the bake costs when the machine is not busy with anything else.
+/// </summary>
 public sealed class NavBakeLevelBenchmark : IBenchmark
 {
     private const int Runs = 21;
@@ -28,6 +31,7 @@ public sealed class NavBakeLevelBenchmark : IBenchmark
         }
         Array.Sort(times);
         Console.WriteLine($"metric {Name} {times[Runs / 2]:F2} ms");
+        Console.WriteLine($"metric {Name}_min {times[0]:F2} ms");
         Console.WriteLine($"metric nav_bake_level_spans {surfaces[0].SpanCount + surfaces[1].SpanCount} spans");
     }
 }

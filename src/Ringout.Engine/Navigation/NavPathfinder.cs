@@ -26,9 +26,6 @@ internal sealed class NavPathfinder
 
     public ReadOnlySpan<int> Path => path.AsSpan(0, PathLength);
 
-    /// <summary>Visits of the last query, for measuring.</summary>
-    public int LastExpanded { get; private set; }
-
     public void EnsureCapacity(int spans)
     {
         if (nodes.Length >= spans)
@@ -40,7 +37,6 @@ internal sealed class NavPathfinder
     public bool FindPath(NavSurfaceData s, int start, int goal)
     {
         PathLength = 0;
-        LastExpanded = 0;
         EnsureCapacity(s.SpanCount);
         if (++generation == int.MaxValue)
         {
@@ -65,7 +61,6 @@ internal sealed class NavPathfinder
             if (state.Closed == gen || top.G > state.G)
                 continue;
             state.Closed = gen;
-            LastExpanded++;
             if (node == goal)
                 return Reconstruct(goal);
 

@@ -17,39 +17,18 @@ internal static class NavSurfaceBuilder
         int width = field.Width, depth = field.Depth, columns = width * depth;
         float cs = field.CellSize;
 
-        // Walkable candidates: every solid top with a gentle slope and the agent's height free above it.
+        // Walkable candidates: every solid top with a gentle slope and the agent's height free above
+        // it. Rows are counted, then filled, in parallel.
         float cosSlope = MathF.Cos(agent.MaxSlopeDegrees * (MathF.PI / 180f)) - Tolerance;
-        var solidStart = field.ColumnStart;
-        int solidCount = solidStart[columns];
-        var colStart = GC.AllocateUninitializedArray<int>(columns + 1);
-        var y = GC.AllocateUninitializedArray<float>(solidCount);
-        var ceiling = GC.AllocateUninitializedArray<float>(solidCount);
-        var spanX = GC.AllocateUninitializedArray<int>(solidCount);
-        var spanZ = GC.AllocateUninitializedArray<int>(solidCount);
-        int n = 0;
+        var rowStart = new int[depth + 1];
+        Parallel.For(0, depth, z => rowStart[z + 1] = CandidateRow(field, agent.Height, cosSlope, z, null));
         for (int z = 0; z < depth; z++)
-        {
-            for (int x = 0; x < width; x++)
-            {
-                int c = z * width + x;
-                colStart[c] = n;
-                int end = solidStart[c + 1];
-                for (int k = solidStart[c]; k < end; k++)
-                {
-                    float top = field.SolidMax[k];
-                    float ceil = k + 1 < end ? field.SolidMin[k + 1] : float.PositiveInfinity;
-                    if (ceil - top + Tolerance >= agent.Height && field.SolidTopNormalY[k] >= cosSlope)
-                    {
-                        y[n] = top;
-                        ceiling[n] = ceil;
-                        spanX[n] = x;
-                        spanZ[n] = z;
-                        n++;
-                    }
-                }
-            }
-        }
-        colStart[columns] = n;
+            rowStart[z + 1] += rowStart[z];
+        int n = rowStart[depth];
+        var output = new Candidates(columns, n);
+        Parallel.For(0, depth, z => CandidateRow(field, agent.Height, cosSlope, z, output, rowStart[z]));
+        output.ColumnStart[columns] = n;
+        var (colStart, y, ceiling, spanX, spanZ) = (output.ColumnStart, output.Y, output.Ceiling, output.X, output.Z);
 
         var links = BuildLinks(width, depth, colStart, y, ceiling, n, agent);
         var area = new byte[n];
@@ -58,6 +37,38 @@ internal static class NavSurfaceBuilder
         int components = LabelComponents(links, area, dist, component, n);
         return new NavSurfaceData(agent, cs, field.OriginX, field.OriginZ, width, depth,
             n, colStart, y, spanX, spanZ, links, component, area, components, issues);
+    }
+
+    /// <summary>Counts (without output) or writes the walkable candidates of one row; returns their number.</summary>
+    private static int CandidateRow(NavHeightfield field, float agentHeight, float cosSlope, int z, Candidates? output, int at = 0)
+    {
+        int width = field.Width;
+        var solidStart = field.ColumnStart;
+        int n = 0;
+        for (int x = 0; x < width; x++)
+        {
+            int c = z * width + x;
+            if (output != null)
+                output.ColumnStart[c] = at + n;
+            int end = solidStart[c + 1];
+            for (int k = solidStart[c]; k < end; k++)
+            {
+                float top = field.SolidMax[k];
+                float ceil = k + 1 < end ? field.SolidMin[k + 1] : float.PositiveInfinity;
+                if (ceil - top + Tolerance < agentHeight || field.SolidTopNormalY[k] < cosSlope)
+                    continue;
+                if (output != null)
+                {
+                    int s = at + n;
+                    output.Y[s] = top;
+                    output.Ceiling[s] = ceil;
+                    output.X[s] = x;
+                    output.Z[s] = z;
+                }
+                n++;
+            }
+        }
+        return n;
     }
 
     private static int[] BuildLinks(int width, int depth, int[] colStart, float[] y, float[] ceiling, int n, NavAgentType agent)
@@ -238,5 +249,23 @@ internal static class NavSurfaceBuilder
             parent[rb] = ra;
         else if (rb < ra)
             parent[ra] = rb;
+    }
+
+    private sealed class Candidates
+    {
+        public Candidates(int columns, int n)
+        {
+            ColumnStart = GC.AllocateUninitializedArray<int>(columns + 1);
+            Y = GC.AllocateUninitializedArray<float>(n);
+            Ceiling = GC.AllocateUninitializedArray<float>(n);
+            X = GC.AllocateUninitializedArray<int>(n);
+            Z = GC.AllocateUninitializedArray<int>(n);
+        }
+
+        public int[] ColumnStart { get; }
+        public float[] Y { get; }
+        public float[] Ceiling { get; }
+        public int[] X { get; }
+        public int[] Z { get; }
     }
 }
