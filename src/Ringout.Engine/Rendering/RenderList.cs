@@ -201,7 +201,7 @@ public sealed class RenderList
 
     private void End()
     {
-        active.Sort(BatchOrder.Instance);
+        active.Sort(DrawOrder);
         if (build % PruneAfterBuilds != 0)
             return;
         pruneScratch.Clear();
@@ -238,17 +238,13 @@ public sealed class RenderList
                 System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Material), (int)Look, SortingOrder);
     }
 
-    private sealed class BatchOrder : IComparer<RenderBatch>
+    // A cached delegate: sorting through an IComparer would wrap it in a new delegate each time.
+    private static readonly Comparison<RenderBatch> DrawOrder = static (x, y) =>
     {
-        public static readonly BatchOrder Instance = new();
-
-        public int Compare(RenderBatch? x, RenderBatch? y)
-        {
-            int c = x!.Material.RenderQueue.CompareTo(y!.Material.RenderQueue);
-            if (c != 0)
-                return c;
-            c = x.SortingOrder.CompareTo(y.SortingOrder);
-            return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
-        }
-    }
+        int c = x.Material.RenderQueue.CompareTo(y.Material.RenderQueue);
+        if (c != 0)
+            return c;
+        c = x.SortingOrder.CompareTo(y.SortingOrder);
+        return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
+    };
 }
