@@ -42,17 +42,23 @@ public sealed class ThumbnailRenderer
         if (!list.TryGetBounds(out var bounds))
             return texture; // nothing to draw: transparent
 
-        camera.SetTargetSize(size, size);
+        // Drawn at twice the size and scaled down, for smooth edges without multisampling.
+        int drawn = Math.Min(size * 2, 4096);
+        camera.SetTargetSize(drawn, drawn);
         var rotation = MathUtil.FromEulerDegrees(ViewAngles);
-        float radius = MathF.Max(bounds.Extents.Length(), 1e-3f);
-        float distance = radius / MathF.Sin(camera.FieldOfView * MathF.PI / 360f) * 1.05f;
+        var e = bounds.Extents;
+        // Frame the largest side with a small margin; the bounding sphere would leave tall
+        // figures lost in the middle.
+        float radius = MathF.Max(MathF.Max(e.X, e.Y), e.Z) * 1.2f;
+        radius = MathF.Max(radius, 1e-3f);
+        float distance = radius / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         camera.NearClipPlane = MathF.Max(0.01f, distance - (radius * 2f));
         camera.FarClipPlane = distance + (radius * 2f);
         camera.Transform.Rotation = rotation;
         camera.Transform.Position = bounds.Center - (Vector3.Transform(Vector3.UnitZ, rotation) * distance);
         camera.GetClipMatrices(out var view, out var projection);
 
-        var target = RL.LoadRenderTexture(size, size);
+        var target = RL.LoadRenderTexture(drawn, drawn);
         RL.BeginTextureMode(target);
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         drawer.BeginView(new FrameLighting(camera.Transform.Position, lighting, 0f, fog: false));
@@ -66,6 +72,8 @@ public sealed class ThumbnailRenderer
         RL.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
         // Render targets come out bottom row first.
         RL.ImageFlipVertical(ref image);
+        if (drawn != size)
+            RL.ImageResize(ref image, size, size);
         unsafe
         {
             texture.SetPixels(new ReadOnlySpan<byte>(image.Data, size * size * 4));

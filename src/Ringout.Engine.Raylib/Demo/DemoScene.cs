@@ -33,8 +33,8 @@ public static class DemoScene
         var cam = scene.CreateObject("Main Camera").AddComponent<Camera>();
         cam.FieldOfView = 50f;
         cam.BackgroundColor = SkyColor;
-        cam.Transform.Position = new Vector3(0f, 15f, -14f);
-        cam.Transform.Rotation = MathUtil.FromEulerDegrees(47f, 0f, 0f);
+        cam.Transform.Position = new Vector3(0f, 14f, -9f);
+        cam.Transform.Rotation = MathUtil.FromEulerDegrees(52f, 0f, 0f);
 
         var level = scene.CreateObject("Level");
         const float size = 10f, gap = 3f;
@@ -68,24 +68,33 @@ public static class DemoScene
     /// <summary>A figure of five primitives standing at <paramref name="feet"/>, facing +Z.</summary>
     public static SceneObject AddFigure(Scene scene, DemoPalette palette, Vector3 feet, Material body)
     {
-        var root = scene.CreateObject("Figure");
-        root.Transform.Position = feet;
+        var figure = CreateFigureTemplate(palette, body);
+        figure.Transform.Position = feet;
+        return scene.Add(figure);
+    }
+
+    /// <summary>A figure outside any scene, to clone or to picture; its feet at its origin.</summary>
+    public static SceneObject CreateFigureTemplate(DemoPalette palette, Material body)
+    {
+        var root = new SceneObject("Figure");
         var shadow = root.AddComponent<BlobShadow>();
-        shadow.Radius = 0.55f;
+        shadow.Radius = 0.6f;
+        shadow.Opacity = 0.5f;
         shadow.Offset = new Vector3(0, 0.1f, 0);
 
-        Part(scene, root, PrimitiveType.Capsule, body, new Vector3(0, 0.6f, 0), new Vector3(0.6f, 0.6f, 0.6f));
-        Part(scene, root, PrimitiveType.Sphere, palette.Skin, new Vector3(0, 1.45f, 0), new Vector3(0.5f));
-        Part(scene, root, PrimitiveType.Capsule, body, new Vector3(-0.38f, 0.7f, 0), new Vector3(0.18f, 0.3f, 0.18f));
-        Part(scene, root, PrimitiveType.Capsule, body, new Vector3(0.38f, 0.7f, 0), new Vector3(0.18f, 0.3f, 0.18f));
-        var weapon = Part(scene, root, PrimitiveType.Cylinder, palette.Weapon, new Vector3(0.45f, 0.9f, 0.35f), new Vector3(0.1f, 0.5f, 0.1f));
+        Part(root, PrimitiveType.Capsule, body, new Vector3(0, 0.6f, 0), new Vector3(0.6f, 0.6f, 0.6f));
+        Part(root, PrimitiveType.Sphere, palette.Skin, new Vector3(0, 1.45f, 0), new Vector3(0.5f));
+        Part(root, PrimitiveType.Capsule, body, new Vector3(-0.38f, 0.7f, 0), new Vector3(0.18f, 0.3f, 0.18f));
+        Part(root, PrimitiveType.Capsule, body, new Vector3(0.38f, 0.7f, 0), new Vector3(0.18f, 0.3f, 0.18f));
+        var weapon = Part(root, PrimitiveType.Cylinder, palette.Weapon, new Vector3(0.45f, 0.9f, 0.35f), new Vector3(0.1f, 0.5f, 0.1f));
         weapon.Transform.LocalRotation = MathUtil.FromEulerDegrees(60f, 0f, 0f);
         return root;
     }
 
-    private static SceneObject Part(Scene scene, SceneObject root, PrimitiveType type, Material material, Vector3 at, Vector3 scale)
+    private static SceneObject Part(SceneObject root, PrimitiveType type, Material material, Vector3 at, Vector3 scale)
     {
-        var obj = scene.CreateObject(type.ToString(), root.Transform);
+        var obj = new SceneObject(type.ToString());
+        obj.Transform.SetParent(root.Transform);
         obj.Transform.LocalPosition = at;
         obj.Transform.LocalScale = scale;
         var r = obj.AddComponent<MeshRenderer>();
