@@ -68,9 +68,12 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
         RL.BeginDrawing();
         RL.ClearBackground(ToRaylib(camera?.BackgroundColor ?? Engine.Color.Black));
+        double listMs = 0;
         if (camera is not null)
         {
+            long t0 = Stopwatch.GetTimestamp();
             context.List.Build(scene, camera);
+            listMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             camera.GetClipMatrices(out var view, out var projection);
             context.View = view;
             context.Projection = projection;
@@ -85,7 +88,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
         watch.Stop();
         LastFrame = new FrameStats(drawer.DrawCalls, context.List.Batches.Count, drawer.Instances,
-            context.List.VisibleRenderers, watch.Elapsed.TotalMilliseconds);
+            context.List.VisibleRenderers, watch.Elapsed.TotalMilliseconds, listMs);
         RL.EndDrawing();
     }
 

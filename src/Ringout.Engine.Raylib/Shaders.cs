@@ -18,8 +18,12 @@ internal static class Shaders
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragWorldPos = world.xyz;
-            // The inverse transpose keeps normals upright under squashed and mirrored scales.
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // For rotation × scale, the inverse transpose is the matrix with each column divided
+            // by its squared length: normals stay upright under squashed and mirrored scales
+            // without a per-vertex matrix inverse.
+            mat3 m = mat3(instanceTransform);
+            vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = m * (vertexNormal / max(s2, vec3(1e-8)));
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * world;
         }
