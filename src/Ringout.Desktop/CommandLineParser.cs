@@ -16,7 +16,8 @@ public static class CommandLineParser
           --autoplay          let the bot play
           --frames N          stop after N frames (1 or more; headless default 600)
           --dev               development environment (debug panel and logs)
-          --screenshot PATH   write the last frame to PATH as a PNG, then exit (window only)
+          --screenshot PATH   write the last frame to PATH as a PNG, then exit
+                              (window only; after --frames N frames, default 30)
           --help              show this text
         """;
 

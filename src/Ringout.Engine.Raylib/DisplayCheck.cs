@@ -11,7 +11,7 @@ public static class DisplayCheck
         "Run with --headless to play without a window, or start it under Xvfb: xvfb-run -a Ringout.Desktop …";
 
     public static bool HasDisplay() =>
-        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD() ||
+        (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 }

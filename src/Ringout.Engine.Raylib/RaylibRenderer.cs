@@ -53,6 +53,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     public void Render(Scene scene)
     {
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         watch.Restart();
         drawer.DrawCalls = 0;
         drawer.Instances = 0;
@@ -88,7 +89,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
         watch.Stop();
         LastFrame = new FrameStats(drawer.DrawCalls, context.List.Batches.Count, drawer.Instances,
-            context.List.VisibleRenderers, watch.Elapsed.TotalMilliseconds, listMs);
+            context.List.VisibleRenderers, watch.Elapsed.TotalMilliseconds, listMs,
+            GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
         RL.EndDrawing();
     }
 

@@ -20,7 +20,7 @@ internal static class RenderFrame300
 
     private static Results? results;
 
-    public sealed record Results(double RendererCpuMs, double ListMs, double FrameWallMs, double DrawCalls, double AllocatedBytesPerFrame);
+    public sealed record Results(double RendererCpuMs, double ListMs, double RendererAllocatedBytes, double FrameWallMs, double DrawCalls, double AllocatedBytesPerFrame);
 
     /// <summary>Null, with a message on stderr, when there is no display to open the window on.</summary>
     public static Results? Measure()
@@ -38,13 +38,14 @@ internal static class RenderFrame300
         using var window = new DesktopWindow(new WindowOptions { Title = "Ringout bench" });
         window.Run(scene, frames: WarmupFrames);
 
-        double cpu = 0, list = 0, calls = 0;
+        double cpu = 0, list = 0, calls = 0, rendererAlloc = 0;
         int frames = 0;
         scene.FrameEnded += _ =>
         {
             var s = window.Renderer.LastFrame;
             cpu += s.CpuMilliseconds;
             list += s.ListMilliseconds;
+            rendererAlloc += s.AllocatedBytes;
             calls += s.DrawCalls;
             frames++;
         };
@@ -54,7 +55,7 @@ internal static class RenderFrame300
         wall.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
 
-        results = new Results(cpu / frames, list / frames, wall.Elapsed.TotalMilliseconds / frames, calls / frames, (double)allocated / frames);
+        results = new Results(cpu / frames, list / frames, rendererAlloc / frames, wall.Elapsed.TotalMilliseconds / frames, calls / frames, (double)allocated / frames);
         return results;
     }
 

@@ -13,5 +13,6 @@ public sealed class RenderFrame300Benchmark : IBenchmark
         Console.WriteLine($"metric render_list_300 {r.ListMs:0.000} ms");
         Console.WriteLine($"metric render_frame_300_wall {r.FrameWallMs:0.000} ms");
         Console.WriteLine($"metric render_frame_300_alloc {r.AllocatedBytesPerFrame:0} bytes");
+        Console.WriteLine($"metric render_frame_300_renderer_alloc {r.RendererAllocatedBytes:0} bytes");
     }
 }
