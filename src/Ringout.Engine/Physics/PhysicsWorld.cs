@@ -583,6 +583,9 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
 
             var v = body.Velocity.ToN();
             var nv = v * MathF.Max(0f, 1f - rb.Drag * dt) + rb.pendingAcceleration * dt;
+            // Writing a velocity keeps a body awake; drag that has all but stopped it lets it rest.
+            if (rb.pendingAcceleration == Vector3.Zero && nv.LengthSquared() < 1e-8f)
+                nv = Vector3.Zero;
             rb.pendingAcceleration = Vector3.Zero;
             if (nv != v)
             {
