@@ -324,10 +324,17 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         c.lastVersion = c.Transform.Version;
     }
 
-    private void RefreshBounds(ColliderShape shape)
+    // Re-placing the body is the solver's own way to refresh the bounds of shapes that do not
+    // move (static or asleep); active bodies refresh theirs during the step.
+    private static void RefreshBounds(ColliderShape shape)
     {
-        shape.UpdateWorldBoundingBox();
-        world.DynamicTree.Update(shape);
+        var body = shape.RigidBody;
+        if (body is null)
+            return;
+        if (body.MotionType == MotionType.Dynamic)
+            body.SetActivationState(true);
+        else
+            body.Position = body.Position;
     }
 
     private void Detach(Collider c)
@@ -720,7 +727,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
                 var body = c.attached.body!;
                 c.WriteShape(shape, body.Position.ToN(), body.Orientation.ToN());
                 if (!body.IsActive)
-                    RefreshBounds(shape);
+                    body.SetActivationState(true);
             }
             else if (c.staticBody is not null)
             {
@@ -751,7 +758,6 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         body.Orientation = rotation.ToJ();
         c.staticTargetPosition = position;
         c.staticTargetRotation = rotation;
-        RefreshBounds(c.shape!);
     }
 
     // Moves a non-dynamic body to a target over the coming step by velocity, so that it pushes
