@@ -274,10 +274,10 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         bool layerOrKindChanged = c.lastTrigger != c.IsTrigger || c.lastLayer != c.SceneObject.Layer;
         c.lastTrigger = c.IsTrigger;
         c.lastLayer = c.SceneObject.Layer;
-        var shape = c.shape!;
-        if (shape.RigidBody is null || rb != c.attached)
+        if (c.shape!.RigidBody is null || rb != c.attached)
         {
             Detach(c);
+            var shape = c.shape!;
             if (rb is not null)
             {
                 var body = rb.body!;
@@ -313,6 +313,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         }
         else
         {
+            var shape = c.shape;
             var body = shape.RigidBody;
             c.WriteShape(shape, body.Position.ToN(), body.Orientation.ToN());
             RefreshBounds(shape);
@@ -361,6 +362,11 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
                         ApplyMassAndInertia(owner);
                 }
             }
+        }
+        else
+        {
+            c.attached = null;
+            return;
         }
         c.attached = null;
         // A shape that leaves a body starts afresh, so its id is never reused by the solver's pair keys.
@@ -447,8 +453,9 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
             {
                 body.SetMassInertia(mass);
             }
-            catch (ArgumentException)
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
             {
+                // Degenerate shapes (a collider shrunk to nothing) have no usable inertia.
                 var zero = JSymmetricMatrix.Zero;
                 body.SetMassInertia(in zero, 1f / mass, setAsInverse: true);
             }
