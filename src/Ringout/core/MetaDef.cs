@@ -1,0 +1,10 @@
+using Ringout.Engine;
+
+/// <summary>The catalogue of skins and weapons; the first of each list is given to a new player.</summary>
+public class MetaDef : ISharedAsset
+{
+    public List<PlayerSkinDef> skins = new();
+
+    /// <summary>In the order in which unlocks are examined.</summary>
+    public List<WeaponDef> weapons = new();
+}
