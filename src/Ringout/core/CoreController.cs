@@ -269,7 +269,17 @@ public partial class CoreController : Behaviour
         for (int i = 0; i < children.Count; i++)
             releaseScratch.Add(children[i].SceneObject);
         foreach (var child in releaseScratch)
+        {
             PoolsManager.ReleaseObject(child);
+            // Objects that were not pooled are only destroyed at the end of the frame; until then
+            // they must not sit beside the new level, where lookups under the container (the
+            // tutorial's, on a same-frame restart) would find the old run first.
+            if (child.IsAlive() && child.Transform.Parent == dynamicCont)
+            {
+                child.SetActive(false);
+                child.Transform.SetParent(null, true);
+            }
+        }
         releaseScratch.Clear();
     }
 
