@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Korvel.Toolkit.Pooling;
 using Ringout.Engine;
 
@@ -28,17 +27,23 @@ public sealed class OddNegativeScaleAvoider : Behaviour, PooledObjectListener
     }
 
     /// <summary>Flips the local scale's sign on every axis whose world scale is negative.</summary>
-    public void Fix()
+    public void Fix() => Unmirror(Transform, true, true, true);
+
+    /// <summary>
+    /// Flips the sign of <paramref name="transform"/>'s local scale on each chosen axis whose
+    /// world scale is negative, so the object shows unmirrored whatever its parents do.
+    /// </summary>
+    public static void Unmirror(Transform transform, bool x, bool y, bool z)
     {
-        var world = Transform.LossyScale;
-        var local = Transform.LocalScale;
-        if (world.X < 0f)
+        var world = transform.LossyScale;
+        var local = transform.LocalScale;
+        if (x && world.X < 0f)
             local.X = -local.X;
-        if (world.Y < 0f)
+        if (y && world.Y < 0f)
             local.Y = -local.Y;
-        if (world.Z < 0f)
+        if (z && world.Z < 0f)
             local.Z = -local.Z;
-        Transform.LocalScale = local;
+        transform.LocalScale = local;
     }
 
     // Enabling and being handed out by the pool happen in the same frame; one fix covers both.
