@@ -13,6 +13,7 @@ public static class ToolkitContext
     private static readonly object gate = new();
     private static readonly List<Action> resets = new();
     private static Log? log;
+    private static GameTime? time;
 
     /// <summary>The log of static services that have no component of their own to log through.</summary>
     public static Log Log
@@ -22,10 +23,20 @@ public static class ToolkitContext
     }
 
     /// <summary>
-    /// The game clock of the running scene, for static services that measure game time
-    /// (haptics throttling); null until a host sets it.
+    /// The running scene, for static operations that are given no place of their own (an effect
+    /// played with no parent and no pool manager); null until a host sets it.
     /// </summary>
-    public static GameTime? Time { get; set; }
+    public static Scene? Scene { get; set; }
+
+    /// <summary>
+    /// The game clock for static services that measure game time (haptics throttling): the one
+    /// set here, else the running scene's.
+    /// </summary>
+    public static GameTime? Time
+    {
+        get => time ?? Scene?.Time;
+        set => time = value;
+    }
 
     /// <summary>Adds a step that clears one piece of static state; each static holder registers once.</summary>
     public static void RegisterReset(Action reset)
@@ -44,6 +55,7 @@ public static class ToolkitContext
         foreach (var reset in snapshot)
             reset();
         log = null;
-        Time = null;
+        time = null;
+        Scene = null;
     }
 }

@@ -13,7 +13,7 @@ public abstract class ToolkitTestBase : IDisposable
         Log = new Log(Sink);
         ToolkitContext.Log = Log;
         Scene = new Scene(Log) { RethrowExceptions = true };
-        ToolkitContext.Time = Scene.Time;
+        ToolkitContext.Scene = Scene;
     }
 
     protected CapturingLogSink Sink { get; }

@@ -53,7 +53,7 @@ public sealed class PoolsManager : UniqueInstance<PoolsManager>
         ArgumentNullException.ThrowIfNull(template);
         var templateObj = TemplateParts.ObjectOf(template);
         var manager = Instance;
-        var scene = parent?.SceneObject.Scene ?? manager?.Scene ?? templateObj.Scene;
+        var scene = parent?.SceneObject.Scene ?? manager?.Scene ?? templateObj.Scene ?? ToolkitContext.Scene;
 
         if (scene is not null)
         {

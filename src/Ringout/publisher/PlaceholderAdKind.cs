@@ -1,0 +1,7 @@
+namespace Ringout.Publisher;
+
+public enum PlaceholderAdKind
+{
+    Interstitial,
+    RewardedVideo,
+}
