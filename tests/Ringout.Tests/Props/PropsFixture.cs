@@ -34,7 +34,7 @@ public sealed class PropsFixture : IDisposable
         var body = obj.AddComponent<Rigidbody>();
         body.UseGravity = false;
         obj.AddComponent<CapsuleCollider>();
-        obj.AddComponent<Player>();
+        obj.AddComponent<global::Player>();
         var picker = obj.AddComponent<PickupPicker>();
         Scene.Add(obj);
         return picker;
