@@ -52,7 +52,7 @@ internal sealed class ArenaFixture
         character.fallForce = fallForce;
         character.fallenDuration = 100f;
         if (opponent)
-            obj.AddComponent<AI>();
+            obj.AddComponent<global::AI>();
         Scene.Add(obj);
         return character;
     }
