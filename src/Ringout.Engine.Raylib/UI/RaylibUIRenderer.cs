@@ -106,12 +106,14 @@ public sealed class RaylibUIRenderer
         if (cropped)
             n = UIShapes.ClipToRect(a, b, n, rect);
 
+        // Curved outlines get a soft rim; plain rectangles keep hard edges so neighbours meet without seams.
+        bool soft = kind is SpriteKind.RoundedRect or SpriteKind.Circle;
         if (!cmd.Radial || cmd.FillAmount >= 1f)
         {
-            geometry.Polygon(a[..n], map);
+            Fill(a[..n], map, soft);
             return;
         }
-        Radial(a, b, n, full, cmd.FillAmount, cmd.FillOrigin, cmd.FillClockwise, map);
+        Radial(a, b, n, full, cmd.FillAmount, cmd.FillOrigin, cmd.FillClockwise, map, soft);
     }
 
     /// <summary>
@@ -119,7 +121,7 @@ public sealed class RaylibUIRenderer
     /// a quarter turn or less (each convex, so each clips the convex outline cleanly). Angles are
     /// taken in the rectangle's own proportions, so a quarter fill of any rectangle ends at a corner.
     /// </summary>
-    private void Radial(Span<Vector2> outline, Span<Vector2> scratch, int n, in UIRect full, float amount, int origin, bool clockwise, in UvMap map)
+    private void Radial(Span<Vector2> outline, Span<Vector2> scratch, int n, in UIRect full, float amount, int origin, bool clockwise, in UvMap map, bool soft)
     {
         if (amount <= 0f || n < 3)
             return;
@@ -139,8 +141,16 @@ public sealed class RaylibUIRenderer
             var d1 = new Vector2(MathF.Cos(a1) * half.X, MathF.Sin(a1) * half.Y);
             int k = UIShapes.ClipHalfPlane(outline[..n], scratch, centre, d0);
             k = UIShapes.ClipHalfPlane(scratch[..k], wedge, centre, -d1);
-            geometry.Polygon(wedge[..k], map);
+            Fill(wedge[..k], map, soft);
         }
+    }
+
+    private void Fill(ReadOnlySpan<Vector2> outline, in UvMap map, bool soft)
+    {
+        if (soft)
+            geometry.SoftPolygon(outline, map);
+        else
+            geometry.Polygon(outline, map);
     }
 
     /// <summary>Nine quads: the border keeps its size (shrunk only when the rectangle is smaller than the borders).</summary>
