@@ -69,7 +69,7 @@ internal sealed unsafe class FontFace : IDisposable
         {
             return null;
         }
-        if (data.Length == 0)
+        if (!FontFileCheck.LooksLikeFont(data))
             return null;
 
         GlyphInfo* glyphs;
