@@ -1,0 +1,126 @@
+namespace Ringout.Engine.Navigation;
+
+/// <summary>
+/// Scratch space for one grid row while rasterising: the raw intervals of every shape crossing
+/// the row, sorted by cell and merged into the solid spans of each cell.
+/// </summary>
+internal sealed class NavRowScratch
+{
+    private const float MergeEpsilon = 1e-4f;
+
+    private readonly int[] count;
+    private int[] cell = new int[256];
+    private float[] min = new float[256];
+    private float[] max = new float[256];
+    private float[] normalY = new float[256];
+    private int used;
+
+    public NavRowScratch(int width)
+    {
+        count = new int[width + 1];
+    }
+
+    public void Clear() => used = 0;
+
+    public void Add(int x, float lo, float hi, float ny)
+    {
+        if (used == cell.Length)
+        {
+            int size = used * 2;
+            Array.Resize(ref cell, size);
+            Array.Resize(ref min, size);
+            Array.Resize(ref max, size);
+            Array.Resize(ref normalY, size);
+        }
+        cell[used] = x;
+        min[used] = lo;
+        max[used] = hi;
+        normalY[used] = ny;
+        used++;
+    }
+
+    /// <summary>Writes the row's merged spans, bottom to top per cell, and each cell's span count.</summary>
+    public void MergeInto(int z, float[][] rowMin, float[][] rowMax, float[][] rowNy, Span<int> columnCount)
+    {
+        int width = count.Length - 1;
+        if (used == 0)
+        {
+            rowMin[z] = rowMax[z] = rowNy[z] = Array.Empty<float>();
+            return;
+        }
+
+        // Counting sort by cell, then insertion sort of each cell's few intervals by their bottom.
+        Array.Clear(count);
+        for (int i = 0; i < used; i++)
+            count[cell[i] + 1]++;
+        for (int x = 0; x < width; x++)
+            count[x + 1] += count[x];
+        var sMin = new float[used];
+        var sMax = new float[used];
+        var sNy = new float[used];
+        for (int i = 0; i < used; i++)
+        {
+            int at = count[cell[i]]++;
+            sMin[at] = min[i];
+            sMax[at] = max[i];
+            sNy[at] = normalY[i];
+        }
+
+        int written = 0, begin = 0;
+        for (int x = 0; x < width; x++)
+        {
+            int end = count[x];
+            int before = written;
+            if (end > begin)
+            {
+                SortByMin(sMin, sMax, sNy, begin, end);
+                float curMin = sMin[begin], curMax = sMax[begin], curNy = sNy[begin];
+                for (int i = begin + 1; i < end; i++)
+                {
+                    if (sMin[i] <= curMax + MergeEpsilon)
+                    {
+                        if (sMax[i] > curMax + MergeEpsilon || (sMax[i] >= curMax - MergeEpsilon && sNy[i] > curNy))
+                            curNy = sNy[i];
+                        curMax = MathF.Max(curMax, sMax[i]);
+                        continue;
+                    }
+                    sMin[written] = curMin;
+                    sMax[written] = curMax;
+                    sNy[written] = curNy;
+                    written++;
+                    curMin = sMin[i];
+                    curMax = sMax[i];
+                    curNy = sNy[i];
+                }
+                sMin[written] = curMin;
+                sMax[written] = curMax;
+                sNy[written] = curNy;
+                written++;
+            }
+            columnCount[x] = written - before;
+            begin = end;
+        }
+        rowMin[z] = sMin;
+        rowMax[z] = sMax;
+        rowNy[z] = sNy;
+    }
+
+    private static void SortByMin(float[] min, float[] max, float[] ny, int begin, int end)
+    {
+        for (int i = begin + 1; i < end; i++)
+        {
+            float kMin = min[i], kMax = max[i], kNy = ny[i];
+            int j = i - 1;
+            while (j >= begin && min[j] > kMin)
+            {
+                min[j + 1] = min[j];
+                max[j + 1] = max[j];
+                ny[j + 1] = ny[j];
+                j--;
+            }
+            min[j + 1] = kMin;
+            max[j + 1] = kMax;
+            ny[j + 1] = kNy;
+        }
+    }
+}

@@ -1,0 +1,271 @@
+namespace Ringout.Engine.Navigation;
+
+/// <summary>
+/// Turns a heightfield into the walkable surface of one agent type: tops with a gentle enough slope
+/// and room above for the agent, linked to neighbours within a step, shrunk away from every edge by
+/// the agent's radius, and labelled by connected region. Spans shrunk away stay in the arrays,
+/// marked not walkable and unlinked, which spares a compaction pass over the whole grid.
+/// </summary>
+internal static class NavSurfaceBuilder
+{
+    private const float Tolerance = 1e-4f;
+    private const int Orthogonal = 2;
+    private const int Diagonal = 3;
+
+    public static NavSurfaceData Build(NavHeightfield field, NavAgentType agent, NavBakeIssues issues)
+    {
+        int width = field.Width, depth = field.Depth, columns = width * depth;
+        float cs = field.CellSize;
+
+        // Walkable candidates: every solid top with a gentle slope and the agent's height free above
+        // it. Rows are counted, then filled, in parallel.
+        float cosSlope = MathF.Cos(agent.MaxSlopeDegrees * (MathF.PI / 180f)) - Tolerance;
+        var rowStart = new int[depth + 1];
+        Parallel.For(0, depth, z => rowStart[z + 1] = CandidateRow(field, agent.Height, cosSlope, z, null));
+        for (int z = 0; z < depth; z++)
+            rowStart[z + 1] += rowStart[z];
+        int n = rowStart[depth];
+        var output = new Candidates(columns, n);
+        Parallel.For(0, depth, z => CandidateRow(field, agent.Height, cosSlope, z, output, rowStart[z]));
+        output.ColumnStart[columns] = n;
+        var (colStart, y, ceiling, spanX, spanZ) = (output.ColumnStart, output.Y, output.Ceiling, output.X, output.Z);
+
+        var links = BuildLinks(width, depth, colStart, y, ceiling, n, agent);
+        var area = new byte[n];
+        var dist = Erode(links, area, n, agent.Radius / cs);
+        var component = GC.AllocateUninitializedArray<int>(n);
+        int components = LabelComponents(links, area, dist, component, n);
+        return new NavSurfaceData(agent, cs, field.OriginX, field.OriginZ, width, depth,
+            n, colStart, y, spanX, spanZ, links, component, area, components, issues);
+    }
+
+    /// <summary>Counts (without output) or writes the walkable candidates of one row; returns their number.</summary>
+    private static int CandidateRow(NavHeightfield field, float agentHeight, float cosSlope, int z, Candidates? output, int at = 0)
+    {
+        int width = field.Width;
+        var solidStart = field.ColumnStart;
+        int n = 0;
+        for (int x = 0; x < width; x++)
+        {
+            int c = z * width + x;
+            if (output != null)
+                output.ColumnStart[c] = at + n;
+            int end = solidStart[c + 1];
+            for (int k = solidStart[c]; k < end; k++)
+            {
+                float top = field.SolidMax[k];
+                float ceil = k + 1 < end ? field.SolidMin[k + 1] : float.PositiveInfinity;
+                if (ceil - top + Tolerance < agentHeight || field.SolidTopNormalY[k] < cosSlope)
+                    continue;
+                if (output != null)
+                {
+                    int s = at + n;
+                    output.Y[s] = top;
+                    output.Ceiling[s] = ceil;
+                    output.X[s] = x;
+                    output.Z[s] = z;
+                }
+                n++;
+            }
+        }
+        return n;
+    }
+
+    private static int[] BuildLinks(int width, int depth, int[] colStart, float[] y, float[] ceiling, int n, NavAgentType agent)
+    {
+        var links = GC.AllocateUninitializedArray<int>(n * 4);
+        float step = agent.MaxStepHeight + Tolerance;
+        float height = agent.Height - Tolerance;
+        // Rows write only their own spans' links, so they are filled in parallel.
+        Parallel.For(0, depth, z => LinkRow(z, width, depth, colStart, y, ceiling, links, step, height));
+        return links;
+    }
+
+    private static void LinkRow(int z, int width, int depth, int[] colStart, float[] y, float[] ceiling, int[] links, float step, float height)
+    {
+        for (int x = 0; x < width; x++)
+        {
+            int c = z * width + x;
+            int end = colStart[c + 1];
+            for (int s = colStart[c]; s < end; s++)
+            {
+                links[s * 4 + NavSurfaceData.DirMinusX] = x > 0 ? Best(s, colStart, c - 1, y, ceiling, step, height) : -1;
+                links[s * 4 + NavSurfaceData.DirPlusX] = x < width - 1 ? Best(s, colStart, c + 1, y, ceiling, step, height) : -1;
+                links[s * 4 + NavSurfaceData.DirMinusZ] = z > 0 ? Best(s, colStart, c - width, y, ceiling, step, height) : -1;
+                links[s * 4 + NavSurfaceData.DirPlusZ] = z < depth - 1 ? Best(s, colStart, c + width, y, ceiling, step, height) : -1;
+            }
+        }
+    }
+
+    /// <summary>The span of column <paramref name="nc"/> that <paramref name="s"/> steps onto: the nearest in height with room for the agent.</summary>
+    private static int Best(int s, int[] colStart, int nc, float[] y, float[] ceiling, float step, float height)
+    {
+        int best = -1;
+        float bestDy = float.MaxValue;
+        float ys = y[s], cs = ceiling[s];
+        int end = colStart[nc + 1];
+        for (int t = colStart[nc]; t < end; t++)
+        {
+            float dy = MathF.Abs(y[t] - ys);
+            float room = MathF.Min(cs, ceiling[t]) - MathF.Max(ys, y[t]);
+            if (dy <= step && room >= height && dy < bestDy)
+            {
+                bestDy = dy;
+                best = t;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Chamfer distance (orthogonal 2, diagonal 3 per cell) from the nearest span with an open side,
+    /// spread from those edge spans only as far as the agent's radius reaches, so open ground costs
+    /// one scan. Spans whose cell centre lies nearer the edge than the radius are marked not walkable
+    /// and every link to or from them is cut. Returns the distance buffer for reuse.
+    /// </summary>
+    private static int[] Erode(int[] links, byte[] area, int n, float radiusInCells)
+    {
+        var dist = GC.AllocateUninitializedArray<int>(n);
+        float threshold = 2f * radiusInCells - 1f - Tolerance;
+        if (threshold <= 0f)
+            return dist;
+        int limit = (int)MathF.Ceiling(threshold);
+
+        var buckets = new List<int>[limit + 1];
+        for (int d = 0; d <= limit; d++)
+            buckets[d] = new List<int>();
+        for (int s = 0; s < n; s++)
+        {
+            int b = s * 4;
+            if (links[b] < 0 || links[b + 1] < 0 || links[b + 2] < 0 || links[b + 3] < 0)
+            {
+                dist[s] = 0;
+                buckets[0].Add(s);
+            }
+            else
+            {
+                dist[s] = int.MaxValue;
+            }
+        }
+
+        for (int d = 0; d < limit; d++)
+        {
+            var bucket = buckets[d];
+            for (int i = 0; i < bucket.Count; i++)
+            {
+                int s = bucket[i];
+                if (dist[s] != d)
+                    continue;
+                for (int dir = 0; dir < 4; dir++)
+                {
+                    int t = links[s * 4 + dir];
+                    if (t < 0)
+                        continue;
+                    Spread(t, d + Orthogonal, dist, buckets, limit);
+                    int diagonal = links[t * 4 + ((dir + 1) & 3)];
+                    if (diagonal >= 0)
+                        Spread(diagonal, d + Diagonal, dist, buckets, limit);
+                }
+            }
+        }
+
+        for (int s = 0; s < n; s++)
+        {
+            if (dist[s] >= threshold)
+                continue;
+            area[s] = NavSurfaceData.NotWalkableArea;
+            for (int dir = 0; dir < 4; dir++)
+            {
+                int t = links[s * 4 + dir];
+                if (t < 0)
+                    continue;
+                links[s * 4 + dir] = -1;
+                int back = t * 4 + ((dir + 2) & 3);
+                if (links[back] == s)
+                    links[back] = -1;
+            }
+        }
+        return dist;
+    }
+
+    private static void Spread(int span, int d, int[] dist, List<int>[] buckets, int limit)
+    {
+        if (d >= dist[span])
+            return;
+        dist[span] = d;
+        if (d < limit)
+            buckets[d].Add(span);
+    }
+
+    /// <summary>
+    /// Union-find over the links to earlier spans, in storage order, which reads memory front to
+    /// back; each region's root is its first span, so labels come out in storage order too.
+    /// </summary>
+    private static int LabelComponents(int[] links, byte[] area, int[] parent, int[] component, int n)
+    {
+        for (int s = 0; s < n; s++)
+        {
+            if (area[s] == NavSurfaceData.NotWalkableArea)
+            {
+                parent[s] = -1;
+                continue;
+            }
+            parent[s] = s;
+            int a = links[s * 4 + NavSurfaceData.DirMinusX];
+            if (a >= 0)
+                Union(parent, s, a);
+            int b = links[s * 4 + NavSurfaceData.DirMinusZ];
+            if (b >= 0)
+                Union(parent, s, b);
+        }
+        int label = 0;
+        for (int s = 0; s < n; s++)
+        {
+            if (parent[s] < 0)
+            {
+                component[s] = -1;
+                continue;
+            }
+            int root = Find(parent, s);
+            component[s] = root == s ? label++ : component[root];
+        }
+        return label;
+    }
+
+    private static int Find(int[] parent, int s)
+    {
+        while (parent[s] != s)
+        {
+            parent[s] = parent[parent[s]];
+            s = parent[s];
+        }
+        return s;
+    }
+
+    private static void Union(int[] parent, int a, int b)
+    {
+        int ra = Find(parent, a), rb = Find(parent, b);
+        if (ra < rb)
+            parent[rb] = ra;
+        else if (rb < ra)
+            parent[ra] = rb;
+    }
+
+    private sealed class Candidates
+    {
+        public Candidates(int columns, int n)
+        {
+            ColumnStart = GC.AllocateUninitializedArray<int>(columns + 1);
+            Y = GC.AllocateUninitializedArray<float>(n);
+            Ceiling = GC.AllocateUninitializedArray<float>(n);
+            X = GC.AllocateUninitializedArray<int>(n);
+            Z = GC.AllocateUninitializedArray<int>(n);
+        }
+
+        public int[] ColumnStart { get; }
+        public float[] Y { get; }
+        public float[] Ceiling { get; }
+        public int[] X { get; }
+        public int[] Z { get; }
+    }
+}
