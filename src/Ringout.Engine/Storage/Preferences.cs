@@ -9,7 +9,7 @@ namespace Ringout.Engine.Storage;
 /// <see cref="Save"/> on its own, and a flag such as "a first interstitial was shown" must survive a
 /// crash. Write failures are logged, never thrown.
 /// </summary>
-public sealed class Preferences
+public sealed class Preferences : Ringout.Engine.Services.IPreferences
 {
     public const string DefaultFileName = "prefs.json";
 
