@@ -1,0 +1,9 @@
+using System.Numerics;
+using Ringout.Engine;
+
+/// <summary>A trigger volume of the level that adds a fixed velocity to every body inside it, every physics step.</summary>
+public sealed class PushZone : Behaviour
+{
+    /// <summary>In the zone's local space: the zone's rotation and scale apply.</summary>
+    public Vector3 pushVelocity;
+}
