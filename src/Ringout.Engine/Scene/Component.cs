@@ -83,6 +83,14 @@ public abstract class Component : EngineObject
     protected virtual void OnApplicationFocus(bool focused) { }
     protected virtual void OnApplicationQuit() { }
 
+    // Physics messages, sent after each physics step to the collider's object and to its body's object.
+    protected virtual void OnTriggerEnter(Physics.Collider other) { }
+    protected virtual void OnTriggerStay(Physics.Collider other) { }
+    protected virtual void OnTriggerExit(Physics.Collider other) { }
+    protected virtual void OnCollisionEnter(Physics.Collision collision) { }
+    protected virtual void OnCollisionStay(Physics.Collision collision) { }
+    protected virtual void OnCollisionExit(Physics.Collision collision) { }
+
     // The scene calls the lifecycle through these so that subclasses can keep the methods protected.
     internal void InvokeAwake() => Awake();
     internal void InvokeOnEnable() => OnEnable();
@@ -95,6 +103,12 @@ public abstract class Component : EngineObject
     internal void InvokeApplicationPause(bool paused) => OnApplicationPause(paused);
     internal void InvokeApplicationFocus(bool focused) => OnApplicationFocus(focused);
     internal void InvokeApplicationQuit() => OnApplicationQuit();
+    internal void InvokeTriggerEnter(Physics.Collider other) => OnTriggerEnter(other);
+    internal void InvokeTriggerStay(Physics.Collider other) => OnTriggerStay(other);
+    internal void InvokeTriggerExit(Physics.Collider other) => OnTriggerExit(other);
+    internal void InvokeCollisionEnter(Physics.Collision collision) => OnCollisionEnter(collision);
+    internal void InvokeCollisionStay(Physics.Collision collision) => OnCollisionStay(collision);
+    internal void InvokeCollisionExit(Physics.Collision collision) => OnCollisionExit(collision);
 
     /// <summary>
     /// Starts a timed routine owned by this component. It runs at once up to its first wait and

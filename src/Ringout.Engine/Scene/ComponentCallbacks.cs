@@ -19,6 +19,13 @@ internal enum ComponentCallbacks
     ApplicationPause = 1 << 8,
     ApplicationFocus = 1 << 9,
     ApplicationQuit = 1 << 10,
+    TriggerEnter = 1 << 11,
+    TriggerStay = 1 << 12,
+    TriggerExit = 1 << 13,
+    CollisionEnter = 1 << 14,
+    CollisionStay = 1 << 15,
+    CollisionExit = 1 << 16,
+    PhysicsMessages = TriggerEnter | TriggerStay | TriggerExit | CollisionEnter | CollisionStay | CollisionExit,
 }
 
 internal static class ComponentCallbacksExtensions
@@ -38,6 +45,12 @@ internal static class ComponentCallbacksExtensions
         ("OnApplicationPause", ComponentCallbacks.ApplicationPause),
         ("OnApplicationFocus", ComponentCallbacks.ApplicationFocus),
         ("OnApplicationQuit", ComponentCallbacks.ApplicationQuit),
+        ("OnTriggerEnter", ComponentCallbacks.TriggerEnter),
+        ("OnTriggerStay", ComponentCallbacks.TriggerStay),
+        ("OnTriggerExit", ComponentCallbacks.TriggerExit),
+        ("OnCollisionEnter", ComponentCallbacks.CollisionEnter),
+        ("OnCollisionStay", ComponentCallbacks.CollisionStay),
+        ("OnCollisionExit", ComponentCallbacks.CollisionExit),
     };
 
     public static bool Has(this ComponentCallbacks set, ComponentCallbacks flag) => (set & flag) != 0;

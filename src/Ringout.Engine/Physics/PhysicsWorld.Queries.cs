@@ -1,0 +1,214 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Ringout.Engine.Physics;
+
+// Queries read the world as the last step (or registration) left it. The non-allocating
+// forms fill the caller's buffer and return how many entries they wrote.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<IDynamicTreeProxy> queryCandidates = new();
+    private readonly RaycastHit[] nearestHit = new RaycastHit[1];
+    private RaycastHit[] gatherHits = new RaycastHit[16];
+    private Collider[] gatherColliders = new Collider[16];
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.Everything, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        Raycast(origin, direction, out _, maxDistance, layerMask, queryTriggerInteraction);
+
+    /// <summary>The nearest hit along the ray within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.Everything, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        int n = CastRay(origin, direction, nearestHit, maxDistance, layerMask, queryTriggerInteraction);
+        hit = n > 0 ? nearestHit[0] : default;
+        nearestHit[0] = default;
+        return n > 0;
+    }
+
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.Everything, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, queryTriggerInteraction);
+
+    /// <summary>
+    /// Every hit along the ray, nearest first, into <paramref name="results"/>; when the buffer
+    /// is too small the nearest ones are kept. A collider that contains the origin is not hit.
+    /// </summary>
+    public int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.Everything, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        if (results is null || results.Length == 0)
+        {
+            WarnOnce("ray-buffer", "RaycastNonAlloc was given no room for results; nothing is reported.");
+            return 0;
+        }
+        return CastRay(origin, direction, results, maxDistance, layerMask, queryTriggerInteraction);
+    }
+
+    public int RaycastNonAlloc(Ray ray, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.Everything, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        RaycastNonAlloc(ray.Origin, ray.Direction, results, maxDistance, layerMask, queryTriggerInteraction);
+
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.Everything, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        while (true)
+        {
+            int n = CastRay(origin, direction, gatherHits, maxDistance, layerMask, queryTriggerInteraction);
+            if (n < gatherHits.Length)
+            {
+                var result = gatherHits.AsSpan(0, n).ToArray();
+                Array.Clear(gatherHits);
+                return result;
+            }
+            gatherHits = new RaycastHit[gatherHits.Length * 2];
+        }
+    }
+
+    public RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.Everything, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        RaycastAll(ray.Origin, ray.Direction, maxDistance, layerMask, queryTriggerInteraction);
+
+    /// <summary>Colliders touching the sphere into <paramref name="results"/>, truncated to its length.</summary>
+    public int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask = LayerMask.Everything,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        OverlapCapsuleNonAlloc(center, center, radius, results, layerMask, queryTriggerInteraction);
+
+    /// <summary>Colliders touching the capsule from <paramref name="point0"/> to <paramref name="point1"/>, truncated to the buffer.</summary>
+    public int OverlapCapsuleNonAlloc(Vector3 point0, Vector3 point1, float radius, Collider[] results,
+        int layerMask = LayerMask.Everything, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        if (results is null || results.Length == 0)
+        {
+            WarnOnce("overlap-buffer", "An overlap query was given no room for results; nothing is reported.");
+            return 0;
+        }
+        return Overlap(point0, point1, radius, results, layerMask, queryTriggerInteraction);
+    }
+
+    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = LayerMask.Everything,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        OverlapCapsule(center, center, radius, layerMask, queryTriggerInteraction);
+
+    public Collider[] OverlapCapsule(Vector3 point0, Vector3 point1, float radius, int layerMask = LayerMask.Everything,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        while (true)
+        {
+            int n = Overlap(point0, point1, radius, gatherColliders, layerMask, queryTriggerInteraction);
+            if (n < gatherColliders.Length)
+            {
+                var result = gatherColliders.AsSpan(0, n).ToArray();
+                Array.Clear(gatherColliders);
+                return result;
+            }
+            gatherColliders = new Collider[gatherColliders.Length * 2];
+        }
+    }
+
+    private bool Accepts(Collider c, int layerMask, QueryTriggerInteraction qti)
+    {
+        if ((layerMask & (1 << c.lastLayer)) == 0)
+            return false;
+        if (c.lastTrigger)
+            return qti == QueryTriggerInteraction.Collide || (qti == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
+        return true;
+    }
+
+    private int CastRay(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance, int layerMask,
+        QueryTriggerInteraction qti)
+    {
+        Flush();
+        float length = direction.Length();
+        if (!JitterConvert.IsFinite(origin) || !(length > 1e-12f) || !float.IsFinite(length))
+        {
+            WarnOnce("ray-input", $"A ray cast was given an origin {origin} or direction {direction} it cannot use; nothing is hit.");
+            return 0;
+        }
+        if (float.IsNaN(maxDistance) || maxDistance < 0f)
+            return 0;
+        var dir = direction / length;
+        var o = origin.ToJ();
+        var d = dir.ToJ();
+        queryCandidates.Clear();
+        var sink = new ProxySink { List = queryCandidates };
+        world.DynamicTree.Query(ref sink, in o, in d);
+        int count = 0;
+        for (int i = 0; i < queryCandidates.Count; i++)
+        {
+            if (queryCandidates[i] is not ColliderShape shape || shape.RigidBody is null)
+                continue;
+            var c = shape.Owner;
+            if (!Accepts(c, layerMask, qti))
+                continue;
+            if (!shape.RayCast(in o, in d, out var normal, out float lambda))
+                continue;
+            // The origin lies inside this collider: not a hit.
+            if (normal.X == 0f && normal.Y == 0f && normal.Z == 0f)
+                continue;
+            if (lambda > maxDistance)
+                continue;
+            var hit = new RaycastHit
+            {
+                Point = origin + dir * lambda,
+                Normal = Vector3.Normalize(normal.ToN()),
+                Distance = lambda,
+                Collider = c,
+            };
+            count = InsertByDistance(results, count, hit);
+        }
+        queryCandidates.Clear();
+        return count;
+    }
+
+    private static int InsertByDistance(RaycastHit[] results, int count, in RaycastHit hit)
+    {
+        int capacity = results.Length;
+        int at = count;
+        while (at > 0 && results[at - 1].Distance > hit.Distance)
+            at--;
+        if (at >= capacity)
+            return count;
+        int last = Math.Min(count, capacity - 1);
+        for (int k = last; k > at; k--)
+            results[k] = results[k - 1];
+        results[at] = hit;
+        return Math.Min(count + 1, capacity);
+    }
+
+    private int Overlap(Vector3 p0, Vector3 p1, float radius, Collider[] results, int layerMask, QueryTriggerInteraction qti)
+    {
+        Flush();
+        if (!JitterConvert.IsFinite(p0) || !JitterConvert.IsFinite(p1))
+        {
+            WarnOnce("overlap-input", $"An overlap query was given a point that is not a number ({p0}, {p1}); nothing is found.");
+            return 0;
+        }
+        if (!(radius >= 0f) || !float.IsFinite(radius))
+        {
+            WarnOnce("overlap-radius", $"An overlap query was given a radius of {radius}; using 0.");
+            radius = 0f;
+        }
+        var r = new Vector3(radius);
+        var box = new JBoundingBox((Vector3.Min(p0, p1) - r).ToJ(), (Vector3.Max(p0, p1) + r).ToJ());
+        queryCandidates.Clear();
+        var sink = new ProxySink { List = queryCandidates };
+        world.DynamicTree.Query(ref sink, in box);
+        int count = 0;
+        for (int i = 0; i < queryCandidates.Count && count < results.Length; i++)
+        {
+            if (queryCandidates[i] is not ColliderShape shape || shape.RigidBody is null)
+                continue;
+            var c = shape.Owner;
+            if (!Accepts(c, layerMask, qti))
+                continue;
+            var body = shape.RigidBody;
+            var g = ColliderGeometry.FromShape(shape, body.Position.ToN(), body.Orientation.ToN());
+            if (g.OverlapsCapsule(p0, p1, radius))
+                results[count++] = c;
+        }
+        queryCandidates.Clear();
+        return count;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Ringout.Engine.Physics;
+
+internal enum ShapeKind
+{
+    Box,
+    Sphere,
+    Capsule,
+}
