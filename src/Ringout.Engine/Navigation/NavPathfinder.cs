@@ -65,13 +65,31 @@ internal sealed class NavPathfinder
                 return Reconstruct(goal);
 
             float gn = state.G;
-            for (int dir = 0; dir < 4; dir++)
-            {
-                Relax(s, node, s.Link(node, dir), gn + cs, gen, goalX, goalZ, cs);
-                Relax(s, node, s.DiagonalLink(node, dir, (dir + 1) & 3), gn + diag, gen, goalX, goalZ, cs);
-            }
+            var links = s.Links;
+            int b = node << 2;
+            int l0 = links[b], l1 = links[b + 1], l2 = links[b + 2], l3 = links[b + 3];
+            Relax(s, node, l0, gn + cs, gen, goalX, goalZ, cs);
+            Relax(s, node, l1, gn + cs, gen, goalX, goalZ, cs);
+            Relax(s, node, l2, gn + cs, gen, goalX, goalZ, cs);
+            Relax(s, node, l3, gn + cs, gen, goalX, goalZ, cs);
+            // A diagonal step needs both cells beside it open and both ways round to meet.
+            float gd = gn + diag;
+            if (l0 >= 0 && l1 >= 0)
+                RelaxDiagonal(s, node, links[(l0 << 2) + 1], links[l1 << 2], gd, gen, goalX, goalZ, cs);
+            if (l1 >= 0 && l2 >= 0)
+                RelaxDiagonal(s, node, links[(l1 << 2) + 2], links[(l2 << 2) + 1], gd, gen, goalX, goalZ, cs);
+            if (l2 >= 0 && l3 >= 0)
+                RelaxDiagonal(s, node, links[(l2 << 2) + 3], links[(l3 << 2) + 2], gd, gen, goalX, goalZ, cs);
+            if (l3 >= 0 && l0 >= 0)
+                RelaxDiagonal(s, node, links[l3 << 2], links[(l0 << 2) + 3], gd, gen, goalX, goalZ, cs);
         }
         return false;
+    }
+
+    private void RelaxDiagonal(NavSurfaceData s, int from, int viaFirst, int viaSecond, float cost, int gen, int goalX, int goalZ, float cs)
+    {
+        if (viaFirst >= 0 && viaFirst == viaSecond)
+            Relax(s, from, viaFirst, cost, gen, goalX, goalZ, cs);
     }
 
     private void Relax(NavSurfaceData s, int from, int to, float cost, int gen, int goalX, int goalZ, float cs)

@@ -20,6 +20,11 @@ internal static class NavSpanLocator
             return -1;
 
         float cs = surface.CellSize;
+        // Points absurdly far off are pulled in so that squared distances and cell numbers stay finite.
+        const float Far = 1e6f;
+        p.X = Math.Clamp(p.X, surface.OriginX - Far, surface.OriginX + surface.Width * cs + Far);
+        p.Z = Math.Clamp(p.Z, surface.OriginZ - Far, surface.OriginZ + surface.Depth * cs + Far);
+        p.Y = Math.Clamp(p.Y, -Far, Far);
         double gx = Math.Floor((p.X - surface.OriginX) / cs);
         double gz = Math.Floor((p.Z - surface.OriginZ) / cs);
         int width = surface.Width, depth = surface.Depth;

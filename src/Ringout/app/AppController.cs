@@ -3,6 +3,7 @@ using Korvel.Toolkit.ABTests;
 using Korvel.Toolkit.Vibration;
 using Ringout.Engine;
 using Ringout.Engine.Services;
+using Ringout.Publisher;
 
 /// <summary>
 /// Sits above the run controller for the whole life of the application: owns the saved progress,
@@ -196,7 +197,7 @@ public partial class AppController : Behaviour
     /// <summary>Null means no cohort. The next level is warmed up under the new cohort's features.</summary>
     public void SetPlayerCohort(string? cohort)
     {
-        //VELMORA Velmora.SetPlayerCohort(cohort);
+        Velmora.SetPlayerCohort(cohort);
         UniqueInstance<ABFeaturesController>.Instance?.ClearCache();
         onCohortChanged.Invoke();
         Quit();

@@ -65,6 +65,11 @@ public class NavBadInputTests
         Assert.Equal(Vector3.Zero, agent.SimulatedPosition);
         agent.StoppingDistance = float.NaN;
         Assert.Equal(0f, agent.StoppingDistance);
+
+        // Absurdly far but finite: the nearest reachable point is still found.
+        Assert.True(agent.SetDestination(new Vector3(1e30f, 0, 0)));
+        Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
+        Assert.InRange(agent.Corners[^1].X, 4.25f, 4.5f);
     }
 
     [Fact]
