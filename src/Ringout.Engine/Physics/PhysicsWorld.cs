@@ -274,10 +274,10 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         bool layerOrKindChanged = c.lastTrigger != c.IsTrigger || c.lastLayer != c.SceneObject.Layer;
         c.lastTrigger = c.IsTrigger;
         c.lastLayer = c.SceneObject.Layer;
-        var shape = c.shape!;
-        if (shape.RigidBody is null || rb != c.attached)
+        if (c.shape!.RigidBody is null || rb != c.attached)
         {
             Detach(c);
+            var shape = c.shape!;
             if (rb is not null)
             {
                 var body = rb.body!;
@@ -313,6 +313,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         }
         else
         {
+            var shape = c.shape;
             var body = shape.RigidBody;
             c.WriteShape(shape, body.Position.ToN(), body.Orientation.ToN());
             RefreshBounds(shape);
@@ -324,10 +325,17 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         c.lastVersion = c.Transform.Version;
     }
 
-    private void RefreshBounds(ColliderShape shape)
+    // Re-placing the body is the solver's own way to refresh the bounds of shapes that do not
+    // move (static or asleep); active bodies refresh theirs during the step.
+    private static void RefreshBounds(ColliderShape shape)
     {
-        shape.UpdateWorldBoundingBox();
-        world.DynamicTree.Update(shape);
+        var body = shape.RigidBody;
+        if (body is null)
+            return;
+        if (body.MotionType == MotionType.Dynamic)
+            body.SetActivationState(true);
+        else
+            body.Position = body.Position;
     }
 
     private void Detach(Collider c)
@@ -354,6 +362,11 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
                         ApplyMassAndInertia(owner);
                 }
             }
+        }
+        else
+        {
+            c.attached = null;
+            return;
         }
         c.attached = null;
         // A shape that leaves a body starts afresh, so its id is never reused by the solver's pair keys.
@@ -440,8 +453,9 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
             {
                 body.SetMassInertia(mass);
             }
-            catch (ArgumentException)
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
             {
+                // Degenerate shapes (a collider shrunk to nothing) have no usable inertia.
                 var zero = JSymmetricMatrix.Zero;
                 body.SetMassInertia(in zero, 1f / mass, setAsInverse: true);
             }
@@ -720,7 +734,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
                 var body = c.attached.body!;
                 c.WriteShape(shape, body.Position.ToN(), body.Orientation.ToN());
                 if (!body.IsActive)
-                    RefreshBounds(shape);
+                    body.SetActivationState(true);
             }
             else if (c.staticBody is not null)
             {
@@ -751,7 +765,6 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         body.Orientation = rotation.ToJ();
         c.staticTargetPosition = position;
         c.staticTargetRotation = rotation;
-        RefreshBounds(c.shape!);
     }
 
     // Moves a non-dynamic body to a target over the coming step by velocity, so that it pushes
