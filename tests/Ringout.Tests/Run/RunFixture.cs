@@ -50,7 +50,7 @@ public sealed class RunFixture : IDisposable
 
         Row = new LevelDef { levelCount = 1, sectionCount = 1, allowMirrorSections = false };
         AiTemplate = Figure("opponent", 0.5f);
-        AiTemplate.AddComponent<AI>();
+        AiTemplate.AddComponent<global::AI>();
         var follower = Figure("follower", 0.35f);
         follower.AddComponent<Follower>();
         Def = new CoreDef

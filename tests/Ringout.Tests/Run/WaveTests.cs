@@ -39,9 +39,9 @@ public sealed class WaveTests : IDisposable
         run.Row.aiFillRatio = 0.4f;
         var section = run.Section("arena");
         var forcedA = run.Figure("forced A", 0.5f);
-        forcedA.AddComponent<AI>();
+        forcedA.AddComponent<global::AI>();
         var forcedB = run.Figure("forced B", 0.5f);
-        forcedB.AddComponent<AI>();
+        forcedB.AddComponent<global::AI>();
         for (int i = 0; i < 3; i++)
             RunFixture.Spawn(section, Z(5 + i));
         RunFixture.Spawn(section, Z(10), forcedB);
