@@ -49,10 +49,20 @@ public sealed class RunFixture : IDisposable
         }
 
         Row = new LevelDef { levelCount = 1, sectionCount = 1, allowMirrorSections = false };
-        AiTemplate = Figure("opponent", 0.5f);
+        AiTemplate = Figure("opponent", 0.5f, PhysicsLayers.AI);
         AiTemplate.AddComponent<global::AI>();
-        var follower = Figure("follower", 0.35f);
-        follower.AddComponent<Follower>();
+        var follower = Figure("follower", 0.35f, PhysicsLayers.Follower);
+        var f = follower.AddComponent<Follower>();
+        f.minFollowDist = 1.5f;
+        f.maxFollowTeleportDistance = 30f;
+        f.teleportBehindTargetDist = 1.5f;
+        if (physics)
+        {
+            var activation = Child(follower, "activation", new Vector3(0, 1, 0)).SceneObject.AddComponent<SphereCollider>();
+            activation.IsTrigger = true;
+            activation.Radius = 1f;
+            f.activationCollider = activation;
+        }
         Def = new CoreDef
         {
             aiDieScore = 10,
@@ -138,23 +148,36 @@ public sealed class RunFixture : IDisposable
         Child(section, "follower spot", at).SceneObject.AddComponent<FollowerSpawnPos>();
 
     /// <summary>A figure template: character, and with physics a capsule body.</summary>
-    public SceneObject Figure(string name, float radius)
+    public SceneObject Figure(string name, float radius, int layer = PhysicsLayers.Default)
     {
-        var root = new SceneObject(name);
+        var root = new SceneObject(name) { Layer = layer };
+        CapsuleCollider? capsule = null;
         if (physics)
         {
             var body = root.AddComponent<Rigidbody>();
             body.Mass = 1f;
-            var capsule = root.AddComponent<CapsuleCollider>();
+            capsule = root.AddComponent<CapsuleCollider>();
             capsule.Radius = radius;
             capsule.Height = 2f;
             capsule.Center = new Vector3(0, 1, 0);
         }
         var charac = root.AddComponent<Character>();
+        charac.collider = capsule;
         charac.maxSpeed = 5f;
         charac.maxAccel = 40f;
         charac.maxRotation = 720f;
         return root;
+    }
+
+    /// <summary>Puts a figure somewhere at once, standing still, as if it had walked there.</summary>
+    public static void Teleport(Engine.Component figure, Vector3 position)
+    {
+        figure.Transform.Position = position;
+        if (figure.GetComponent<Rigidbody>() is { } body)
+        {
+            body.Position = position;
+            body.Velocity = Vector3.Zero;
+        }
     }
 
     public void KillAll()
@@ -191,7 +214,7 @@ public sealed class RunFixture : IDisposable
 
     private SceneObject PlayerTemplate()
     {
-        var root = Figure("player", 0.4f);
+        var root = Figure("player", 0.4f, PhysicsLayers.Player);
         root.AddComponent<global::Player>().charac = root.GetComponent<Character>();
         root.AddComponent<PickupPicker>();
         Child(root, "hand", new Vector3(0.5f, 1, 0)).SceneObject.AddComponent<WeaponHandler>();
