@@ -73,7 +73,7 @@ public sealed class RunFixture : IDisposable
             deathY = -5f,
             startTemplate = Bridge("start"),
             transitionTemplate = Bridge("bridge"),
-            finishTemplate = Bridge("finish"),
+            finishTemplate = Bridge("finish", last: true),
             followerTemplate = follower,
             ais = { AiTemplate },
             levels = { Row },
@@ -186,7 +186,7 @@ public sealed class RunFixture : IDisposable
             ai.Charac!.DieNow();
     }
 
-    private SceneObject Bridge(string name)
+    private SceneObject Bridge(string name, bool last = false)
     {
         var root = new SceneObject(name);
         var t = root.AddComponent<SectionTransition>();
@@ -195,6 +195,7 @@ public sealed class RunFixture : IDisposable
         t.playerStart = Child(root, "playerStart", new Vector3(0, 0, 2));
         var target = Child(root, "target", new Vector3(0, 0, 2)).SceneObject;
         t.target = target.AddComponent<FinalTarget>();
+        t.target.last = last;
         if (physics)
         {
             Platform(root, new Vector3(0, -0.5f, 2), new Vector3(4, 1, 4));
