@@ -8,4 +8,7 @@ public sealed class Pickup : Component
 
     /// <summary>Effect template played where the pickup is collected.</summary>
     public SceneObject? pickFx;
+
+    /// <summary>Set once collected: the object only goes at the end of the frame, and must not pay twice.</summary>
+    [NonSerialized] public bool picked;
 }
