@@ -49,7 +49,7 @@ public static class MeshPrimitives
         b.Quad(i0, i1, i2, i3);
     }
 
-    public static Mesh Sphere(float radius, int segments = 16, int rings = 10)
+    public static Mesh Sphere(float radius, int segments = 12, int rings = 8)
     {
         var b = new Builder();
         for (int r = 0; r <= rings; r++)
@@ -67,7 +67,7 @@ public static class MeshPrimitives
     }
 
     /// <summary>A capsule along Y, <paramref name="height"/> tall in all (caps included).</summary>
-    public static Mesh Capsule(float radius, float height, int segments = 16, int capRings = 6)
+    public static Mesh Capsule(float radius, float height, int segments = 12, int capRings = 4)
     {
         var b = new Builder();
         float half = MathF.Max(0f, (height * 0.5f) - radius);
@@ -93,7 +93,7 @@ public static class MeshPrimitives
         return b.Build("Capsule");
     }
 
-    public static Mesh Cylinder(float radius, float height, int segments = 16)
+    public static Mesh Cylinder(float radius, float height, int segments = 12)
     {
         var b = new Builder();
         float h = height * 0.5f;
@@ -114,7 +114,7 @@ public static class MeshPrimitives
     }
 
     /// <summary>A cone with its base centred at y = −height/2 and its tip at +height/2.</summary>
-    public static Mesh Cone(float radius, float height, int segments = 16)
+    public static Mesh Cone(float radius, float height, int segments = 12)
     {
         var b = new Builder();
         float h = height * 0.5f;

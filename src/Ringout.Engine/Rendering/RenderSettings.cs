@@ -44,9 +44,13 @@ public sealed class RenderSettings
             if (mainCamera.IsAlive() && mainCamera!.IsActiveAndEnabled)
                 return mainCamera;
             Camera? best = null;
-            foreach (var c in registry.Cameras)
-                if (c.HasTargetSize is false && (best is null || c.Depth < best.Depth))
+            var cameras = registry.Cameras;
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                var c = cameras[i];
+                if (!c.HasTargetSize && (best is null || c.Depth < best.Depth))
                     best = c;
+            }
             return best;
         }
         set => mainCamera = value;

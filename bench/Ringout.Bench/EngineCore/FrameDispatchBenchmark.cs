@@ -1,7 +1,7 @@
 using Ringout.Engine;
 using Ringout.Engine.Logging;
 
-namespace Ringout.Bench.Engine;
+namespace Ringout.Bench.EngineCore;
 
 /// <summary>Per-frame cost and allocation of dispatching Update and FixedUpdate to 2,000 behaviours.</summary>
 public sealed class FrameDispatchBenchmark : IBenchmark

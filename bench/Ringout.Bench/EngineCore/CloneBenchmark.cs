@@ -1,7 +1,7 @@
 using Ringout.Engine;
 using Ringout.Engine.Logging;
 
-namespace Ringout.Bench.Engine;
+namespace Ringout.Bench.EngineCore;
 
 /// <summary>Cost of cloning a 50-object template with three components on each object.</summary>
 public sealed class CloneBenchmark : IBenchmark

@@ -1,8 +1,8 @@
 using System.Numerics;
 
-namespace Ringout.Engine.Physics;
+namespace Ringout.Engine;
 
-/// <summary>A half-line: an origin and a unit direction.</summary>
+/// <summary>A half-line: an origin and a unit direction (zero when the given direction was unusable).</summary>
 public readonly struct Ray
 {
     public Ray(Vector3 origin, Vector3 direction)
@@ -18,5 +18,5 @@ public readonly struct Ray
 
     public Vector3 GetPoint(float distance) => Origin + Direction * distance;
 
-    public override string ToString() => $"Ray({Origin}, {Direction})";
+    public override string ToString() => $"Ray({Origin} -> {Direction})";
 }

@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using System.Numerics;
+using Ringout.Engine;
+using Ringout.Engine.Logging;
+using Ringout.Engine.Raylib;
+using Ringout.Engine.Raylib.Demo;
+
+namespace Ringout.Bench.Rendering;
+
+/// <summary>
+/// A crowded frame in the window: 300 figures of 5 primitives on 20 platforms, all in view and
+/// turning, so every transform changes each frame. Measured once per process (raylib allows
+/// one window) and shared by the rendering benchmarks.
+/// </summary>
+internal static class RenderFrame300
+{
+    private const int Figures = 300;
+    private const int WarmupFrames = 30;
+    private const int MeasuredFrames = 300;
+
+    private static Results? results;
+
+    public sealed record Results(double RendererCpuMs, double ListMs, double RendererAllocatedBytes, double FrameWallMs, double DrawCalls, double AllocatedBytesPerFrame);
+
+    /// <summary>Null, with a message on stderr, when there is no display to open the window on.</summary>
+    public static Results? Measure()
+    {
+        if (results is not null)
+            return results;
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine("render benchmarks need a display: run them under xvfb-run -a -s \"-screen 0 1280x1024x24\".");
+            return null;
+        }
+
+        var scene = new Scene(new Log(new CapturingLogSink()), "Bench");
+        Build(scene);
+        using var window = new DesktopWindow(new WindowOptions { Title = "Ringout bench" });
+        window.Run(scene, frames: WarmupFrames);
+
+        double cpu = 0, list = 0, calls = 0, rendererAlloc = 0;
+        int frames = 0;
+        scene.FrameEnded += _ =>
+        {
+            var s = window.Renderer.LastFrame;
+            cpu += s.CpuMilliseconds;
+            list += s.ListMilliseconds;
+            rendererAlloc += s.AllocatedBytes;
+            calls += s.DrawCalls;
+            frames++;
+        };
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        var wall = Stopwatch.StartNew();
+        window.Run(scene, frames: MeasuredFrames);
+        wall.Stop();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        results = new Results(cpu / frames, list / frames, rendererAlloc / frames, wall.Elapsed.TotalMilliseconds / frames, calls / frames, (double)allocated / frames);
+        return results;
+    }
+
+    private static void Build(Scene scene)
+    {
+        var palette = new DemoPalette();
+        var settings = scene.RenderSettings;
+        settings.FogEnabled = true;
+        settings.FogColor = DemoScene.SkyColor;
+        settings.FogDensity = 0.006f;
+        scene.CreateObject("Sun").AddComponent<Engine.Rendering.Light>().Transform.Rotation = MathUtil.FromEulerDegrees(50f, -30f, 0f);
+        var cam = scene.CreateObject("Camera").AddComponent<Engine.Rendering.Camera>();
+        cam.FieldOfView = 50f;
+        cam.BackgroundColor = DemoScene.SkyColor;
+        cam.Transform.Position = new Vector3(0f, 48f, -30f);
+        cam.Transform.Rotation = MathUtil.FromEulerDegrees(58f, 0f, 0f);
+
+        // 4 × 5 platforms of 5 × 5 with 1 between them, centred on the origin.
+        const float size = 5f, step = 6f;
+        var centres = new List<Vector3>();
+        for (int z = 0; z < 5; z++)
+            for (int x = 0; x < 4; x++)
+            {
+                var c = new Vector3((x - 1.5f) * step, 0f, (z - 2f) * step);
+                centres.Add(c);
+                DemoScene.AddPlatform(scene, null, palette, c, size);
+            }
+
+        var rng = new Random(7);
+        for (int i = 0; i < Figures; i++)
+        {
+            var c = centres[i % centres.Count];
+            var at = c + new Vector3(((float)rng.NextDouble() - 0.5f) * (size - 1f), 0f, ((float)rng.NextDouble() - 0.5f) * (size - 1f));
+            var figure = DemoScene.AddFigure(scene, palette, at, i % 10 == 0 ? palette.Player : palette.Opponent);
+            figure.AddComponent<Turning>().Speed = 30f + (i % 7 * 10f);
+        }
+    }
+
+    private sealed class Turning : Behaviour
+    {
+        public float Speed;
+
+        protected override void Update() =>
+            Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Time.Time * Speed * MathF.PI / 180f);
+    }
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+
+namespace Ringout.Desktop;
+
+/// <summary>Reads the desktop command line. Unknown flags, missing values and bad numbers are refused.</summary>
+public static class CommandLineParser
+{
+    public const string Usage = """
+        Usage: Ringout.Desktop [options]
+
+          --data-dir DIR      keep progress, logs and screenshots in DIR
+                              (default: $RINGOUT_DATA_DIR, else $XDG_DATA_HOME/Ringout or ~/.local/share/Ringout)
+          --level N           start at level N (0 or more)
+          --seed N            seed of the random draws
+          --headless          run without a window, on a manual clock
+          --autoplay          let the bot play
+          --frames N          stop after N frames (1 or more; headless default 600)
+          --dev               development environment (debug panel and logs)
+          --screenshot PATH   write the last frame to PATH as a PNG, then exit
+                              (window only; after --frames N frames, default 30)
+          --help              show this text
+        """;
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        var o = new CommandLineOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    return null;
+                return args[++i];
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    o = o with { Help = true };
+                    break;
+                case "--headless":
+                    o = o with { Headless = true };
+                    break;
+                case "--autoplay":
+                    o = o with { Autoplay = true };
+                    break;
+                case "--dev":
+                    o = o with { Dev = true };
+                    break;
+                case "--data-dir":
+                    if (Value() is not { Length: > 0 } dir)
+                        return Fail($"{arg} needs a folder.");
+                    o = o with { DataDir = dir };
+                    break;
+                case "--screenshot":
+                    if (Value() is not { Length: > 0 } path)
+                        return Fail($"{arg} needs a file path.");
+                    o = o with { ScreenshotPath = path };
+                    break;
+                case "--level":
+                    if (!TryInt(Value(), 0, out int level))
+                        return Fail($"{arg} needs a whole number of 0 or more.");
+                    o = o with { Level = level };
+                    break;
+                case "--seed":
+                    if (!TryInt(Value(), int.MinValue, out int seed))
+                        return Fail($"{arg} needs a whole number.");
+                    o = o with { Seed = seed };
+                    break;
+                case "--frames":
+                    if (!TryInt(Value(), 1, out int frames))
+                        return Fail($"{arg} needs a whole number of 1 or more.");
+                    o = o with { Frames = frames };
+                    break;
+                default:
+                    return Fail($"Unknown option '{arg}'.");
+            }
+        }
+        if (o.Headless && o.ScreenshotPath is not null && !o.Help)
+            return Fail("--screenshot needs the window; it cannot be combined with --headless.");
+        return new CommandLineResult(o, null);
+    }
+
+    private static bool TryInt(string? text, int min, out int value) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min;
+
+    private static CommandLineResult Fail(string error) => new(null, error);
+}

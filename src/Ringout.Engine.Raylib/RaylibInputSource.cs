@@ -1,0 +1,76 @@
+using System.Numerics;
+using Raylib_cs;
+using Ringout.Engine.Input;
+using RL = Raylib_cs.Raylib;
+
+namespace Ringout.Engine.Raylib;
+
+/// <summary>
+/// Fills the scene's input from the window each frame: the left mouse button is the finger,
+/// pointer in pixels from the bottom-left; the game's keys; typed characters; and focus and
+/// minimise changes, which also reach the scene's components as focus and pause notifications.
+/// </summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
+    {
+        (Key.Escape, KeyboardKey.Escape),
+        (Key.Space, KeyboardKey.Space),
+        (Key.Enter, KeyboardKey.Enter),
+        (Key.Backspace, KeyboardKey.Backspace),
+        (Key.W, KeyboardKey.W),
+        (Key.A, KeyboardKey.A),
+        (Key.S, KeyboardKey.S),
+        (Key.D, KeyboardKey.D),
+        (Key.Up, KeyboardKey.Up),
+        (Key.Down, KeyboardKey.Down),
+        (Key.Left, KeyboardKey.Left),
+        (Key.Right, KeyboardKey.Right),
+        (Key.F11, KeyboardKey.F11),
+        (Key.F12, KeyboardKey.F12),
+    };
+
+    private readonly Scene scene;
+    private bool focused = true;
+    private bool minimised;
+
+    public RaylibInputSource(Scene scene)
+    {
+        this.scene = scene;
+    }
+
+    public void Poll(InputState state)
+    {
+        int height = RL.GetScreenHeight();
+        state.ScreenSize = new Vector2(RL.GetScreenWidth(), height);
+
+        bool nowFocused = RL.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            if (!focused)
+                state.ReleaseAll(); // nothing stays held while the window cannot hear it let go
+            state.NotifyFocus(focused);
+            scene.SendApplicationFocus(focused);
+        }
+        bool nowMinimised = RL.IsWindowMinimized();
+        if (nowMinimised != minimised)
+        {
+            minimised = nowMinimised;
+            state.NotifyPause(minimised);
+            scene.SendApplicationPause(minimised);
+        }
+        if (!focused)
+            return;
+
+        var mouse = RL.GetMousePosition();
+        state.SetPointer(new Vector2(mouse.X, height - mouse.Y), RL.IsMouseButtonDown(MouseButton.Left));
+        foreach (var (key, rk) in KeyMap)
+            state.SetKey(key, RL.IsKeyDown(rk));
+        for (int c = RL.GetCharPressed(); c > 0; c = RL.GetCharPressed())
+            if (c <= 0xFFFF && !char.IsControl((char)c))
+                state.Type((char)c);
+            else if (c > 0xFFFF)
+                state.Type(char.ConvertFromUtf32(c));
+    }
+}

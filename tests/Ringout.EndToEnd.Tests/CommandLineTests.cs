@@ -1,0 +1,61 @@
+using Ringout.Desktop;
+
+namespace Ringout.EndToEnd.Tests;
+
+public class CommandLineTests
+{
+    public static TheoryData<string[], CommandLineOptions> Accepted => new()
+    {
+        { Array.Empty<string>(), new CommandLineOptions() },
+        { new[] { "--help" }, new CommandLineOptions { Help = true } },
+        {
+            new[] { "--data-dir", "/tmp/r", "--level", "4", "--seed", "-7", "--headless", "--autoplay", "--frames", "10", "--dev" },
+            new CommandLineOptions { DataDir = "/tmp/r", Level = 4, Seed = -7, Headless = true, Autoplay = true, Frames = 10, Dev = true }
+        },
+        { new[] { "--screenshot", "out.png", "--frames", "3" }, new CommandLineOptions { ScreenshotPath = "out.png", Frames = 3 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Accepted))]
+    public void Accepted_command_lines(string[] args, CommandLineOptions expected)
+    {
+        var result = CommandLineParser.Parse(args);
+        Assert.Null(result.Error);
+        Assert.Equal(expected, result.Options);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("level")]
+    [InlineData("--level")]
+    [InlineData("--level", "-1")]
+    [InlineData("--level", "two")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "--headless")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--data-dir")]
+    [InlineData("--screenshot")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    public void Refused_command_lines(params string[] args)
+    {
+        var result = CommandLineParser.Parse(args);
+        Assert.False(result.IsValid);
+        Assert.False(string.IsNullOrWhiteSpace(result.Error));
+    }
+
+    [Fact]
+    public void Usage_goes_to_stdout_for_help_and_to_stderr_for_mistakes()
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        Assert.Equal(0, Program.Run(new[] { "--help" }, new DemoBootstrap(), stdout, stderr));
+        Assert.Contains("--screenshot PATH", stdout.ToString());
+        Assert.Equal("", stderr.ToString());
+
+        stdout = new StringWriter();
+        Assert.Equal(2, Program.Run(new[] { "--nope" }, new DemoBootstrap(), stdout, stderr));
+        Assert.Contains("Unknown option '--nope'", stderr.ToString());
+        Assert.Contains("Usage:", stderr.ToString());
+        Assert.Equal("", stdout.ToString());
+    }
+}

@@ -1,0 +1,64 @@
+using Ringout.Engine.Raylib;
+using Ringout.Engine.Raylib.Demo;
+using Ringout.Engine.Rendering;
+
+namespace Ringout.EndToEnd.Tests;
+
+public class DesktopExecutableTests
+{
+    [Fact]
+    public void Exit_codes_of_help_mistakes_and_a_headless_run()
+    {
+        var help = DesktopProcess.Run("--help");
+        Assert.Equal(0, help.ExitCode);
+        Assert.Contains("Usage:", help.Stdout);
+
+        var unknown = DesktopProcess.Run("--frobnicate");
+        Assert.Equal(2, unknown.ExitCode);
+        Assert.Contains("Usage:", unknown.Stderr);
+
+        var headless = DesktopProcess.RunWithoutDisplay("--headless", "--frames", "10");
+        Assert.Equal(0, headless.ExitCode);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_is_refused_with_a_clear_message()
+    {
+        var r = DesktopProcess.RunWithoutDisplay("--frames", "3");
+
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("no display", r.Stderr);
+        Assert.Contains("--headless", r.Stderr);
+        Assert.Contains("Xvfb", r.Stderr);
+    }
+
+    [WindowFact]
+    public void The_window_writes_a_screenshot_of_the_demo_scene()
+    {
+        var dir = Directory.CreateTempSubdirectory("ringout-e2e-");
+        var shot = Path.Combine(dir.FullName, "shots", "demo.png");
+
+        var r = DesktopProcess.RunWindow("--data-dir", dir.FullName, "--screenshot", shot, "--frames", "5");
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var picture = TextureFile.Load(shot);
+        Assert.Equal((540, 960), (picture.Width, picture.Height));
+        var first = picture.GetPixel(0, 0);
+        int platform = 0, different = 0;
+        for (int y = 0; y < picture.Height; y += 2)
+            for (int x = 0; x < picture.Width; x += 2)
+            {
+                var c = picture.GetPixel(x, y);
+                if (c != first)
+                    different++;
+                if (Near(c, DemoScene.PlatformColor))
+                    platform++;
+            }
+        Assert.True(different > 1000, "the picture is not one flat colour");
+        Assert.True(platform > 1000, "the platforms show their colour");
+        dir.Delete(recursive: true);
+    }
+
+    private static bool Near(Engine.Color a, Engine.Color b) =>
+        MathF.Abs(a.R - b.R) < 0.09f && MathF.Abs(a.G - b.G) < 0.09f && MathF.Abs(a.B - b.B) < 0.09f;
+}
