@@ -93,7 +93,8 @@ public sealed class AI : Component
     {
         if (player == null)
             return null;
-        return player.Transform;
+        var followers = player.Followers;
+        return followers.Count > 0 ? followers[0].Transform : player.Transform;
     }
 
     /// <summary>
@@ -110,7 +111,8 @@ public sealed class AI : Component
             return;
         agent.Warp(hit.Position);
         // The warp is the agent's business only: the figure stays where physics put it.
-        Transform.Position = position;
+        if (Transform.Position != position)
+            Transform.Position = position;
         if (!agent.IsOnNavMesh)
             return;
         agent.ResetPath();
