@@ -48,7 +48,7 @@ public sealed class WeaponBlowAttackTests
     }
 
     [Fact]
-    public void The_blow_is_ready_again_only_after_its_duration()
+    public void The_blow_is_ready_again_only_after_its_duration_even_when_struck_as_the_clock_reads_0()
     {
         var (arena, blow) = Build();
         int readies = 0;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringout.Engine;
+using Ringout.Engine.Particles;
 
 namespace Ringout.Tests.Zones;
 
@@ -91,8 +92,13 @@ public sealed class BlowZoneTests
         var (_, zone) = Build();
         zone.pushForceSizeInc = 2f;
         zone.blowAngleSizeInc = 5f;
+        zone.blowFx = zone.SceneObject.AddComponent<ParticleSystem>();
+        zone.blowFx.StartSpeed = 3f;
         zone.SizeUp(0, 2);
         Assert.Equal((Force + 4f, Dist + 2f, 55f), (zone.CurrentForce, zone.CurrentDist, zone.CurrentAngle));
+        // The particles fly exactly as far as the zone reaches.
+        Assert.Equal(55f, zone.blowFx.ShapeAngle);
+        Assert.Equal((Dist + 2f) / 3f, zone.blowFx.StartLifetime.Constant, 5);
     }
 
     // Brackets the zone's physics step: the zone sits between an opening and a closing probe.

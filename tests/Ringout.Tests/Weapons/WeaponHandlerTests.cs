@@ -6,7 +6,7 @@ using Ringout.Tests.Zones;
 namespace Ringout.Tests.Weapons;
 
 /// <summary>A figure slides into an opponent standing ahead, its weapon held out either in front or to the side.</summary>
-public sealed class WeaponContactTests
+public sealed class WeaponHandlerTests
 {
     private const float HitImpulse = 20f;
 
@@ -108,5 +108,17 @@ public sealed class WeaponContactTests
         Assert.NotSame(first, handler.weapon);
         Assert.Equal(0, handler.weapon!.Size);
         Assert.Same(handler.Transform, handler.weapon.Transform.Parent);
+    }
+
+    [Fact]
+    public void A_template_object_without_a_weapon_is_refused_and_the_held_weapon_kept()
+    {
+        var (arena, handler, _) = Build(new Vector3(0f, 1f, 1f));
+        var held = handler.weapon;
+        handler.SetWeapon(new SceneObject("Stick"));
+        arena.Steps(1);
+        Assert.Same(held, handler.weapon);
+        Assert.False(held!.IsDestroyed);
+        Assert.Equal(1, arena.Sink.Count(WeaponHandler.NoWeaponOnTemplate));
     }
 }
