@@ -27,6 +27,8 @@ public class ParticleRenderLayerTests
 
         Assert.Equal(41, window.Particles.LastParticleCount);
         Assert.Equal(1, window.Particles.LastDrawCalls);
+        window.Run(fixture.Scene, frames: 1); // a frame without a capture, which allocates its file name
+        Assert.Equal(0, window.Renderer.LastFrame.AllocatedBytes);
         var redAt = Screen(fixture, red.Transform.Position);
         var blueAt = Screen(fixture, blue.Transform.Position);
         Assert.True(WindowScene.CountAround(picture, redAt, 20, Red) > 200, "the red burst shows where its system is");
