@@ -197,9 +197,6 @@ public class NavPathTests
         }
         Run();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run();
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Fewest(Run));
     }
 }

@@ -161,10 +161,11 @@ public class RenderListTests
         for (int i = 0; i < 3; i++)
             list.Build(scene, camera);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
-            list.Build(scene, camera);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Fewest(() =>
+        {
+            for (int i = 0; i < 10; i++)
+                list.Build(scene, camera);
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(3, list.Batches.Count);

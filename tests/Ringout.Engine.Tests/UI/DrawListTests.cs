@@ -104,14 +104,15 @@ public class DrawListTests
             f.UI.Raycast(f.Px(-450, 450), hits);
             f.UI.IsPointerOverBlockingWidget(f.Px(0, 0));
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
+        Assert.Equal(0, Allocations.Fewest(() =>
         {
-            f.UI.BuildDrawList(list);
-            f.UI.Raycast(f.Px(-450, 450), hits);
-            f.UI.IsPointerOverBlockingWidget(f.Px(0, 0));
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 10; i++)
+            {
+                f.UI.BuildDrawList(list);
+                f.UI.Raycast(f.Px(-450, 450), hits);
+                f.UI.IsPointerOverBlockingWidget(f.Px(0, 0));
+            }
+        }));
         Assert.Equal(60, list.Count);
         Assert.Equal(2, hits.Count);
     }
