@@ -112,7 +112,7 @@ public sealed class CharacterFallAndDeathTests
 
     private static Character Opponent(CharacterFixture f, Vector3 at)
     {
-        var c = f.Figure(at, t => t.SceneObject.AddComponent<AI>(), layer: Engine.Physics.PhysicsLayers.AI);
+        var c = f.Figure(at, t => t.SceneObject.AddComponent<global::AI>(), layer: Engine.Physics.PhysicsLayers.AI);
         return c;
     }
 

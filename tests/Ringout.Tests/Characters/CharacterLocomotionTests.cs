@@ -183,4 +183,67 @@ public sealed class CharacterLocomotionTests
         // Probes at 1, 2 and 3 stand over the wall layer; the fourth, over the prop, finds nothing.
         Assert.Equal(4, c.LastProbeCount);
     }
+
+    private sealed class ScriptedAttack : WeaponAttackBase
+    {
+        public override bool CanAttack() => true;
+
+        public override bool Attack() => true;
+
+        public void Finish() => AttackReady();
+    }
+
+    private static (Character c, Weapon weapon, ScriptedAttack attack) Armed(CharacterFixture f, bool canMoveWhileAttacking)
+    {
+        var c = f.Figure(Vector3.Zero, t => t.canMoveWhileAttacking = canMoveWhileAttacking);
+        var weaponObj = new SceneObject("Weapon");
+        var attack = weaponObj.AddComponent<ScriptedAttack>();
+        var weapon = weaponObj.AddComponent<Weapon>();
+        weapon.attackBehaviour = attack;
+        weapon.fireAttackBehaviour = attack;
+        weapon.specialAttackAnim = true;
+        f.Scene.Add(weaponObj, c.Transform);
+        c.weaponHandler = c.SceneObject.AddComponent<WeaponHandler>();
+        c.weaponHandler.weapon = weapon;
+        return (c, weapon, attack);
+    }
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 5f)]
+    public void A_fever_attack_brakes_a_figure_that_may_not_move_while_attacking_until_the_weapon_is_ready_again(
+        bool canMoveWhileAttacking, float speedDuringAttack)
+    {
+        var f = new CharacterFixture();
+        var (c, weapon, attack) = Armed(f, canMoveWhileAttacking);
+        c.StartMoving();
+        c.Move(new Vector2(1, 0));
+        f.Steps(1);
+        Assert.True(weapon.TryAttackFever());
+        f.Steps(1);
+        Assert.Equal(speedDuringAttack, c.body!.Velocity.X, 3);
+        Assert.True(c.Moving);
+
+        attack.Finish();
+        c.Move(new Vector2(1, 0)); // the driver keeps writing the stick
+        f.Steps(1);
+        Assert.Equal(5f, c.body.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void PlayAttack_fires_the_attack_animation_only_for_a_weapon_that_has_one()
+    {
+        var f = new CharacterFixture();
+        var unarmed = f.Figure(Vector3.Zero);
+        unarmed.PlayAttack();
+        Assert.False(unarmed.anim!.GetBool("Attack"));
+
+        var (c, weapon, _) = Armed(f, true);
+        weapon.specialAttackAnim = false;
+        c.PlayAttack();
+        Assert.False(c.anim!.GetBool("Attack"));
+        weapon.specialAttackAnim = true;
+        c.PlayAttack();
+        Assert.True(c.anim.GetBool("Attack"));
+    }
 }

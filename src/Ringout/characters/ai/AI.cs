@@ -93,7 +93,8 @@ public sealed class AI : Component
     {
         if (player == null)
             return null;
-        return player.Transform;
+        var followers = player.Followers;
+        return followers.Count > 0 ? followers[0].Transform : player.Transform;
     }
 
     /// <summary>

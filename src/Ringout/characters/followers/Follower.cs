@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringout.Engine;
 using Ringout.Engine.Animation;
 using Ringout.Engine.Navigation;
+using Ringout.Engine.Physics;
 using Ringout.Engine.Rendering;
 
 /// <summary>
@@ -14,11 +15,21 @@ public sealed class Follower : Component
     public const string ProtectedLayerName = "FollowerProtected";
     public const string FollowerLayerName = "Follower";
 
+    private const float SampleDistance = 5f;
+    private const float DestinationDrift = 1f;
+    private const float AgentStoppingDistance = 0.1f;
+    private const int AgentTypeIndex = 1;
+
+    private static readonly int SosHash = Animator.StringToHash("SOS");
+
     /// <summary>Below this distance to the player the follower stands still.</summary>
     public float minFollowDist;
 
     /// <summary>Within this distance of its target the follower slows down in proportion.</summary>
     public float slowdownDist;
+
+    /// <summary>The trigger volume the player touches to free the captive.</summary>
+    public Collider? activationCollider;
 
     /// <summary>The renderer of the body, whose material shows the state.</summary>
     public MeshRenderer? renderer;
@@ -51,6 +62,10 @@ public sealed class Follower : Component
 
     public Character? Charac { get; private set; }
 
+    private Rigidbody? Body => Charac?.body;
+
+    private Collider? MainCollider => Charac?.collider;
+
     /// <summary>Puts the follower in its captive state; called by the run controller when it places it.</summary>
     public void Setup(CoreDef def)
     {
@@ -59,12 +74,23 @@ public sealed class Follower : Component
             return;
         charac.Setup(def);
         charac.CanMove = true;
-        if (renderer != null)
-            renderer.SharedMaterial = waitingMat;
+
+        if (activationCollider != null)
+            activationCollider.Enabled = true;
+        ShowMaterial(waitingMat);
+
+        if (Body is { } body)
+        {
+            body.CollisionDetectionMode = CollisionDetectionMode.ContinuousSpeculative;
+            body.IsKinematic = true;
+        }
+
+        SetSos(true);
         Transform.Rotation = MathUtil.LookRotation(new Vector3(0f, 0f, -1f), Vector3.UnitY);
+        SetMainColliderLayer(ProtectedLayerName);
     }
 
-    /// <summary>Kills the follower and tells the run controller to replace it by an opponent.</summary>
+    /// <summary>Kills the follower (the player drops it through its death) and asks the run controller to replace it.</summary>
     public void Convert()
     {
         Charac?.DieNow();
@@ -74,5 +100,152 @@ public sealed class Follower : Component
     protected override void Awake()
     {
         Charac = SceneObject.GetComponent<Character>();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        // Only a captive is freed: a follower brushing past the player's own triggers (its
+        // weapon, its hit zones) must not join it again and pay its rescue a second time.
+        if (following != null)
+            return;
+        var player = other.GetComponentInParent<Player>(true);
+        if (player != null)
+            StartFollowing(player);
+    }
+
+    protected override void Update()
+    {
+        var player = following;
+        if (player == null || Charac is not { } charac)
+            return;
+
+        float now = Time.Time;
+        if (unprotectTime > 0f && now >= unprotectTime)
+        {
+            SetMainColliderLayer(FollowerLayerName);
+            unprotectTime = -1f;
+        }
+
+        var onTarget = charac.OnTarget;
+        var target = onTarget != null && onTarget.last ? onTarget.Transform : player.Transform;
+        var position = Transform.Position;
+        var targetPosition = target.Position;
+        float dist = Vector3.Distance(position, targetPosition);
+        float keep = player.charac != null && player.charac.OnTarget != null ? 0f : minFollowDist;
+
+        if (dist > maxFollowTeleportDistance && !charac.Dead)
+        {
+            TeleportNearTarget(target);
+            UpdatePath(target);
+            return;
+        }
+
+        if (dist < keep)
+        {
+            charac.StopMoving();
+            return;
+        }
+
+        if (agent == null)
+        {
+            UpdatePath(target);
+            return;
+        }
+
+        agent.NextPosition = position;
+        if (Vector3.Distance(agent.Destination, targetPosition) > DestinationDrift || !agent.HasPath
+            || agent.PathStatus == NavPathStatus.Invalid || agent.IsPathStale)
+            UpdatePath(target);
+
+        if (!agent.HasPath || agent.PathStatus != NavPathStatus.Complete)
+        {
+            charac.StopMoving();
+            return;
+        }
+
+        var dir = agent.SteeringTarget - position;
+        dir = dir.LengthSquared() > 0f ? Vector3.Normalize(dir) : Vector3.Zero;
+        if (dist < slowdownDist)
+            dir *= dist / slowdownDist;
+        charac.StartMoving();
+        charac.Move(new Vector2(dir.X, dir.Z));
+    }
+
+    /// <summary>
+    /// Puts the agent (made on first use) on the surface near the follower and plans a path to
+    /// <paramref name="target"/>; nothing happens when the follower is far off the surface.
+    /// </summary>
+    public void UpdatePath(Transform target)
+    {
+        var scene = RunningScene;
+        int agentType = agent?.AgentTypeId ?? scene.NavMeshSettings.GetAgentTypeId(AgentTypeIndex);
+        if (!scene.NavMesh.SamplePosition(Transform.Position, SampleDistance, NavMeshWorld.WalkableMask, agentType, out var hit))
+            return;
+        if (agent == null)
+        {
+            Transform.Position = hit.Position;
+            CreateAgent();
+            Transform.Position = hit.Position;
+        }
+        var a = agent!;
+        a.Warp(Transform.Position);
+        if (a.IsOnNavMesh)
+            a.SetDestination(target.Position);
+    }
+
+    /// <summary>Moves the follower onto the surface <see cref="teleportBehindTargetDist"/> behind <paramref name="target"/>.</summary>
+    public void TeleportNearTarget(Transform target)
+    {
+        var scene = RunningScene;
+        int agentType = agent?.AgentTypeId ?? scene.NavMeshSettings.GetAgentTypeId(AgentTypeIndex);
+        var behind = target.Position - target.Forward * teleportBehindTargetDist;
+        if (!scene.NavMesh.SamplePosition(behind, SampleDistance, NavMeshWorld.WalkableMask, agentType, out var hit))
+            return;
+        Transform.Position = hit.Position;
+        agent?.Warp(hit.Position);
+    }
+
+    private void StartFollowing(Player player)
+    {
+        following = player;
+        player.AddFollower(this);
+        if (activationCollider != null)
+            activationCollider.Enabled = false;
+        ShowMaterial(followingMat);
+        if (Body is { } body)
+        {
+            body.IsKinematic = false;
+            body.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
+        }
+        SetSos(false);
+        onStartFollow.Invoke();
+        unprotectTime = Time.Time + protectedDuration;
+    }
+
+    private void CreateAgent()
+    {
+        var a = SceneObject.GetComponent<NavMeshAgent>() ?? SceneObject.AddComponent<NavMeshAgent>();
+        a.StoppingDistance = AgentStoppingDistance;
+        a.AgentTypeId = RunningScene.NavMeshSettings.GetAgentTypeId(AgentTypeIndex);
+        a.Enabled = true;
+        agent = a;
+    }
+
+    private void ShowMaterial(Material? material)
+    {
+        if (renderer != null)
+            renderer.SharedMaterial = material;
+    }
+
+    private void SetSos(bool calling)
+    {
+        if (Charac?.anim is { } anim)
+            anim.SetBool(SosHash, calling);
+    }
+
+    private void SetMainColliderLayer(string layerName)
+    {
+        if (MainCollider is { } c)
+            c.SceneObject.Layer = LayerMask.NameToLayer(layerName);
     }
 }

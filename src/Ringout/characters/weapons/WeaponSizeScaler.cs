@@ -27,7 +27,7 @@ public sealed class WeaponSizeScaler : IWeaponSizeHandler
     protected override void SizeUpInternal(int prevSize, int newSize)
     {
         sizingUpStartSize = prevSize;
-        sizingUpStartTime = Time.Time;
+        sizingUpStartTime = GameClock.NowAsStamp(Time);
     }
 
     protected override void Update()

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Ringout.Engine.Particles;
+using Ringout.Engine.Physics;
 
 /// <summary>
 /// A cone ahead of a weapon part that keeps blowing opponents away while active; it reaches
@@ -7,6 +9,7 @@ using Ringout.Engine.Particles;
 public sealed class BlowZone : IWeaponSizeHandler
 {
     public const int BlowCapacity = 128;
+    private const float DegToRad = 0.017453292f;
 
     public float pushForce = 1f;
     public float pushForceSizeInc = 1f;
@@ -17,6 +20,8 @@ public sealed class BlowZone : IWeaponSizeHandler
     public float blowAngle;
     public float blowAngleSizeInc;
     public ParticleSystem? blowFx;
+
+    [NonSerialized] public readonly Collider[] blowingResult = new Collider[BlowCapacity];
 
     private float currentForce;
     private float currentDist;
@@ -31,6 +36,41 @@ public sealed class BlowZone : IWeaponSizeHandler
     protected override void Awake() => UpdateValues();
 
     protected override void SizeUpInternal(int prevSize, int newSize) => UpdateValues();
+
+    protected override void FixedUpdate()
+    {
+        float c = MathF.Cos(currentAngle * DegToRad);
+        var origin = Transform.Position;
+        var forward = Transform.Forward;
+        int n = RunningScene.Physics.OverlapSphereNonAlloc(origin, currentDist, blowingResult);
+        for (int i = 0; i < n; i++)
+        {
+            var collider = blowingResult[i];
+            var d = collider.Transform.Position - origin;
+            d.Y = 0f;
+            float distance = d.Length();
+            // Strictly inside the cone; a collider at the apex has no direction and is left out.
+            if (distance <= 0f || Vector3.Dot(d / distance, forward) <= c)
+                continue;
+            var opponent = OpponentLookup.FindOpponent(collider);
+            if (opponent is null)
+                continue;
+            var body = OpponentLookup.BodyOf(opponent, collider);
+            if (body is null)
+                continue;
+            // The fall-off is measured against the size-0 reach, so a grown zone pulls at its far end.
+            float falloff = 1f - distance / maxBlowDist;
+            body.AddForce(forward * (currentForce * falloff * MassFactor(body.Mass)), ForceMode.Force);
+        }
+        Array.Clear(blowingResult, 0, n);
+    }
+
+    /// <summary>1 for a massless body, <see cref="maxPushRatio"/> from <see cref="maxPushMass"/> up.</summary>
+    public float MassFactor(float mass)
+    {
+        float t = maxPushMass != 0f ? Math.Clamp(mass / maxPushMass, 0f, 1f) : 0f;
+        return 1f + (maxPushRatio - 1f) * t;
+    }
 
     private void UpdateValues()
     {

@@ -1,9 +1,16 @@
 using System.Numerics;
 using Ringout.Engine;
+using Ringout.Engine.Physics;
 
 /// <summary>A trigger volume of the level that adds a fixed velocity to every body inside it, every physics step.</summary>
 public sealed class PushZone : Behaviour
 {
     /// <summary>In the zone's local space: the zone's rotation and scale apply.</summary>
     public Vector3 pushVelocity;
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        var body = other.GetComponentInParent<Rigidbody>();
+        body?.AddForce(Transform.TransformVector(pushVelocity), ForceMode.VelocityChange);
+    }
 }
