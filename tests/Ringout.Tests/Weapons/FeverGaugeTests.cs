@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringout.Engine.Particles;
 using Ringout.Engine.Rendering;
 
 namespace Ringout.Tests.Weapons;
@@ -47,5 +48,26 @@ public sealed class FeverGaugeTests
         f.Weapon.SetFeverRatio(0.5f);
         Assert.False(f.Weapon.NotReadyMaterial!.HasProperty(Material.FireRatioProperty));
         Assert.Equal(0f, f.Weapon.NotReadyMaterial.GetFloat(Material.FireRatioProperty));
+    }
+
+    [Fact]
+    public void The_ready_effect_plays_from_a_full_gauge_and_stops_when_an_attack_ends_below_it()
+    {
+        var f = new WeaponFixture();
+        var readyFx = f.Weapon.SceneObject.AddComponent<ParticleSystem>();
+        var pushFx = f.Weapon.SceneObject.AddComponent<ParticleSystem>();
+        f.Weapon.feverReadyFx = readyFx;
+        f.Weapon.feverPushFx = pushFx;
+
+        f.Weapon.SetFeverRatio(1f);
+        Assert.True(readyFx.IsPlaying);
+        f.Weapon.TryAttackFever();
+        Assert.True(pushFx.IsPlaying);
+        f.Weapon.SetFeverRatio(0f);
+        Assert.True(readyFx.IsPlaying);
+
+        f.Run(WeaponFixture.SwingLength + WeaponFixture.Step);
+        Assert.False(readyFx.IsPlaying);
+        Assert.False(pushFx.IsPlaying);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringout.Engine;
+using Ringout.Engine.Particles;
 
 namespace Ringout.Tests.Zones;
 
@@ -91,7 +92,51 @@ public sealed class BlowZoneTests
         var (_, zone) = Build();
         zone.pushForceSizeInc = 2f;
         zone.blowAngleSizeInc = 5f;
+        zone.blowFx = zone.SceneObject.AddComponent<ParticleSystem>();
+        zone.blowFx.StartSpeed = 3f;
         zone.SizeUp(0, 2);
         Assert.Equal((Force + 4f, Dist + 2f, 55f), (zone.CurrentForce, zone.CurrentDist, zone.CurrentAngle));
+        // The particles fly exactly as far as the zone reaches.
+        Assert.Equal(55f, zone.blowFx.ShapeAngle);
+        Assert.Equal((Dist + 2f) / 3f, zone.blowFx.StartLifetime.Constant, 5);
+    }
+
+    // Brackets the zone's physics step: the zone sits between an opening and a closing probe.
+    private sealed class AllocationProbe : Component
+    {
+        public AllocationProbe? opening;
+        public long started;
+        public long total;
+
+        protected override void FixedUpdate()
+        {
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            if (opening is null)
+                started = now;
+            else
+                total += now - opening.started;
+        }
+    }
+
+    [Fact]
+    public void Blowing_a_crowd_allocates_nothing_in_the_physics_step()
+    {
+        var arena = new ArenaFixture();
+        var obj = new SceneObject("Blower");
+        var opening = obj.AddComponent<AllocationProbe>();
+        var zone = obj.AddComponent<BlowZone>();
+        zone.maxBlowDist = 10f;
+        zone.blowAngle = 80f;
+        var closing = obj.AddComponent<AllocationProbe>();
+        closing.opening = opening;
+        arena.Scene.Add(obj);
+        for (int i = 0; i < 20; i++)
+            arena.Opponent(new Vector3((i % 5) - 2f, 0f, 1f + i / 5));
+
+        arena.Steps(5);
+        closing.total = 0;
+        arena.Steps(50);
+        Assert.Equal(0, closing.total);
+        Assert.True(ArenaFixture.Body(arena.Scene.FindComponent<Character>()!).Velocity.Z > 0f);
     }
 }

@@ -111,7 +111,8 @@ public sealed class AI : Component
             return;
         agent.Warp(hit.Position);
         // The warp is the agent's business only: the figure stays where physics put it.
-        Transform.Position = position;
+        if (Transform.Position != position)
+            Transform.Position = position;
         if (!agent.IsOnNavMesh)
             return;
         agent.ResetPath();
