@@ -7,20 +7,24 @@ namespace Ringout.Tests.AI;
 public sealed class AIChaseTests
 {
     [Theory]
-    [InlineData(5f, true, false)] // exactly at the radius: still asleep
-    [InlineData(4.75f, true, true)]
-    [InlineData(1f, false, false)] // frozen opponents never wake, however near
-    public void Wakes_only_strictly_inside_the_radius_and_when_it_can_move(float distance, bool unfrozen, bool awake)
+    [InlineData(0f, true, false)] // exactly at the radius: still asleep
+    [InlineData(0.25f, true, true)]
+    [InlineData(4f, false, false)] // frozen opponents never wake, however near
+    public void Wakes_only_strictly_inside_the_radius_and_when_it_can_move(float radiusBeyondTarget, bool unfrozen, bool awake)
     {
         var f = new FightFixture().Platform(-10, 10, -10, 10).Bake();
-        var player = f.PlayerAt(new Vector3(0f, 0f, distance));
-        var ai = f.Opponent(Vector3.Zero, player, activateRadius: 5f, unfrozen);
+        var player = f.PlayerAt(new Vector3(0f, 0f, 5f));
+        var ai = f.Opponent(Vector3.Zero, player, activateRadius: 0f, unfrozen: false);
         var simple = ai.SceneObject.AddComponent<MeshRenderer>();
         var skinned = ai.SceneObject.AddComponent<MeshRenderer>();
         ai.simpleMesh = simple;
         ai.skinnedMesh = skinned;
         ai.Activated = true;
         ai.Activated = false;
+        // The radius is measured where the figures came to rest, so "exactly" is exact.
+        f.Frame();
+        ai.activateRadius = Vector3.Distance(player.Transform.Position, ai.Transform.Position) + radiusBeyondTarget;
+        ai.Charac!.CanMove = unfrozen;
 
         f.Run(0.5f);
 
