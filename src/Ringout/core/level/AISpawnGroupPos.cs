@@ -1,0 +1,6 @@
+using Ringout.Engine;
+
+/// <summary>A slot of a section that receives a spawn group when the level is built.</summary>
+public sealed class AISpawnGroupPos : Component
+{
+}
