@@ -6,6 +6,8 @@ using RL = Raylib_cs.Raylib;
 
 namespace Ringout.Engine.Raylib.UI;
 
+using Color = Raylib_cs.Color;
+
 /// <summary>
 /// Draws the UI model's draw list with Raylib, in order, over whatever the frame already holds.
 /// It opens no frame of its own: call <see cref="Draw(UIDrawList)"/> between BeginDrawing and

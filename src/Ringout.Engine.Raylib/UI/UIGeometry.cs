@@ -3,6 +3,8 @@ using Raylib_cs;
 
 namespace Ringout.Engine.Raylib.UI;
 
+using Color = Raylib_cs.Color;
+
 /// <summary>
 /// Sends widget geometry to Raylib's batch. Points come in the widget's own units (y up) and go
 /// out through the widget's transform and a flip to Raylib's top-left origin. Everything is drawn

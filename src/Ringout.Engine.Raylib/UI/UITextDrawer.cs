@@ -5,6 +5,8 @@ using Ringout.Engine.UI;
 
 namespace Ringout.Engine.Raylib.UI;
 
+using Color = Raylib_cs.Color;
+
 /// <summary>
 /// Lays a text command out in its rectangle (wrapping, nine-way alignment, truncation) and draws
 /// its glyphs from the font atlas closest to the on-screen size. Unrotated text snaps each glyph to

@@ -10,7 +10,12 @@ internal sealed class CloneContext
     /// <summary>Returned by <see cref="MapValue"/> when a field must keep the new object's own value.</summary>
     public static readonly object Keep = new();
 
-    public Dictionary<object, object> Map { get; } = new(ReferenceEqualityComparer.Instance);
+    public CloneContext(int capacity = 0)
+    {
+        Map = new Dictionary<object, object>(capacity, ReferenceEqualityComparer.Instance);
+    }
+
+    public Dictionary<object, object> Map { get; }
 
     public object? MapValue(object? value)
     {

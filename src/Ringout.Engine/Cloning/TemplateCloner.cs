@@ -21,13 +21,28 @@ public static class TemplateCloner
         ArgumentNullException.ThrowIfNull(original);
         if (original.IsDestroyed)
             throw new InvalidOperationException($"Cannot clone destroyed object '{original.Name}'.");
-        var ctx = new CloneContext();
-        var pairs = new List<(Component From, Component To, FieldCopier Copier)>();
+        // Sizing the map and the pair list up front saves their regrowth on every clone.
+        var (objects, components) = Count(original);
+        var ctx = new CloneContext(objects * 2 + components * 2);
+        var pairs = new List<(Component From, Component To, FieldCopier Copier)>(components);
         var clone = CloneStructure(original, ctx, pairs);
         foreach (var (from, to, copier) in pairs)
             copier.Copy(from, to, ctx);
         map = ctx.Map;
         return clone;
+    }
+
+    private static (int Objects, int Components) Count(SceneObject root)
+    {
+        int objects = 1;
+        int components = root.Components.Count;
+        foreach (var child in root.Transform.Children)
+        {
+            var (o, c) = Count(child.SceneObject);
+            objects += o;
+            components += c;
+        }
+        return (objects, components);
     }
 
     private static SceneObject CloneStructure(SceneObject source, CloneContext ctx, List<(Component, Component, FieldCopier)> pairs)

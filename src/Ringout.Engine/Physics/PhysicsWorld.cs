@@ -218,6 +218,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         if (!c.IsRegistered)
             return;
         Detach(c);
+        triggers.Forget(c);
         RemoveAt(colliders, c.index, static (x, i) => x.index = i);
         c.index = -1;
         if (c.pending)

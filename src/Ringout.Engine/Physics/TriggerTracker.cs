@@ -63,6 +63,24 @@ internal sealed class TriggerTracker
         candidates.Clear();
     }
 
+    /// <summary>
+    /// A collider that leaves the world ends its pairs: the other side hears the exit at the next
+    /// dispatch, and if the collider comes back (a pooled pickup handed out again in the same
+    /// frame) its first overlap is a fresh enter, not a stay.
+    /// </summary>
+    public void Forget(Collider c)
+    {
+        for (int i = 0; i < active.Count; i++)
+        {
+            var pair = active[i];
+            if ((pair.Trigger == c || pair.Other == c) && pair.Stamp != -1)
+            {
+                map.Remove(pair.Key);
+                pair.Stamp = -1;
+            }
+        }
+    }
+
     public void Dispatch(Scene scene)
     {
         for (int i = 0; i < active.Count; i++)

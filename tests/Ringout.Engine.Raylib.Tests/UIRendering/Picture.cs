@@ -3,6 +3,8 @@ using RL = Raylib_cs.Raylib;
 
 namespace Ringout.Engine.Raylib.Tests.UIRendering;
 
+using Color = Raylib_cs.Color;
+
 /// <summary>The pixels of a render texture, read back the right way up (row 0 at the top).</summary>
 internal sealed unsafe class Picture
 {

@@ -9,6 +9,8 @@ using UIText = Ringout.Engine.UI.Text;
 
 namespace Ringout.Engine.Raylib.Tests.UIRendering;
 
+using Color = Raylib_cs.Color;
+
 [Collection(TestWindowCollection.Name)]
 public class UIRendererTests
 {

@@ -7,6 +7,8 @@ using RL = Raylib_cs.Raylib;
 
 namespace Ringout.Engine.Raylib.Tests.UIRendering;
 
+using Color = Raylib_cs.Color;
+
 /// <summary>A scene with one canvas in a 540×960 window (half the 1080×1920 reference) and a way to draw it.</summary>
 internal sealed class UIScene
 {

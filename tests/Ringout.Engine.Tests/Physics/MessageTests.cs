@@ -127,6 +127,25 @@ public class MessageTests
     }
 
     [Fact]
+    public void A_visitor_switched_off_and_on_between_two_steps_leaves_and_enters_again()
+    {
+        var f = new PhysicsFixture();
+        var zone = f.Box("Zone", new Vector3(0f, 5f, 0f), new Vector3(4f, 4f, 4f));
+        zone.IsTrigger = true;
+        var onZone = zone.SceneObject.AddComponent<MessageRecorder>();
+        var visitor = f.Ball("Visitor", new Vector3(0f, 5f, 0f), gravity: false);
+        f.Steps(2);
+
+        // A pooled object released and handed out again at the same spot within one frame.
+        visitor.SceneObject.SetActive(false);
+        visitor.SceneObject.SetActive(true);
+        f.Steps(1);
+
+        Assert.Equal(new[] { "TriggerEnter:Visitor", "TriggerStay:Visitor", "TriggerExit:Visitor", "TriggerEnter:Visitor" },
+            onZone.Journal);
+    }
+
+    [Fact]
     public void A_trigger_does_not_collide_and_static_scenery_does_not_trigger_itself()
     {
         var f = new PhysicsFixture();

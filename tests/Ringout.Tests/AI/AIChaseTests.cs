@@ -50,9 +50,14 @@ public sealed class AIChaseTests
         Assert.Equal(0, agent!.AgentTypeId);
         Assert.Equal(0.1f, agent.StoppingDistance);
 
+        f.Frame();
+        var rest = ai.Transform.Position;
         ai.Charac.CanMove = true;
         f.Frame();
         Assert.True(ai.Activated);
+        Assert.True(agent.HasPath);
+        // Planning put the agent on the surface; the figure stays where the physics keeps it.
+        Assert.Equal(rest, ai.Transform.Position);
 
         ai.Deactivate();
         Assert.False(ai.Activated);
