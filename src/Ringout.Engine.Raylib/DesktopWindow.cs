@@ -57,7 +57,8 @@ public sealed class DesktopWindow : IDisposable
     {
         Open();
         scene.Renderer = Renderer;
-        scene.InputSource = new RaylibInputSource(scene);
+        // A scene that brings its own input (the autoplay bot) keeps it.
+        scene.InputSource ??= new RaylibInputSource(scene);
         if (frames is <= 0)
             return;
         while (!RL.WindowShouldClose())

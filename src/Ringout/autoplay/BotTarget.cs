@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringout.Engine;
 
 /// <summary>
 /// The autoplay bot's choice of where to go, in the order a person plays a section: the nearest
