@@ -28,7 +28,9 @@ public sealed class GameBootstrap : IGameBootstrap, IDisposable
         PersitantDataUtils.Reset();
         if (options.Seed is { } seed)
             RandomSeeding.FixedSeed = seed;
-        var assets = GameAssets.Load(AssetsFolder, ContentLibrary.Build());
+        var templates = new TemplateLibrary();
+        ContentLibrary.Build(templates);
+        var assets = GameAssets.Load(AssetsFolder, templates);
 
         var data = new FileStorage(DataFolder.Resolve(options.DataDir));
         analytics?.Dispose();

@@ -1,5 +1,5 @@
 /// <summary>Stand-in until the content branch's library lands; replaced by it on merge.</summary>
-public static class ContentLibrary
+public sealed class ContentLibrary
 {
-    public static TemplateLibrary Build() => new();
+    public static ContentLibrary Build(TemplateLibrary library) => new();
 }

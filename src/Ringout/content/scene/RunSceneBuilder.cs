@@ -118,15 +118,15 @@ public static class RunSceneBuilder
     private static CamController BuildCameraRig(SceneObject root)
     {
         var rig = Child(root, "CameraRig");
-        var arm = Child(rig, CameraRigAnimation.ArmPath);
-        arm.Transform.LocalPosition = CameraRigAnimation.PlayOffset;
-        arm.Transform.LocalRotation = MathUtil.FromEulerDegrees(CameraRigAnimation.PlayEuler);
+        var arm = Child(rig, CameraRigMoves.ArmPath);
+        arm.Transform.LocalPosition = CameraRigMoves.PlayOffset;
+        arm.Transform.LocalRotation = MathUtil.FromEulerDegrees(CameraRigMoves.PlayEuler);
         var camera = arm.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.FarClipPlane = 120f;
         camera.BackgroundColor = SkyColor;
         var anim = rig.AddComponent<Animator>();
-        anim.Controller = CameraRigAnimation.Build();
+        anim.Controller = CameraRigMoves.Build();
         var controller = rig.AddComponent<CamController>();
         controller.cam = camera;
         controller.anim = anim;

@@ -7,7 +7,7 @@ using Ringout.Engine.Animation;
 /// figure and back, then tells the rig the push is over; "Won" comes down low and turns a little;
 /// "Died" pulls up and away. The end poses of "Won" and "Died" hold until the next "Reset".
 /// </summary>
-public static class CameraRigAnimation
+public static class CameraRigMoves
 {
     public const string ArmPath = "Arm";
 
