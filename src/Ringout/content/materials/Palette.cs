@@ -1,0 +1,44 @@
+using Ringout.Engine;
+
+namespace Ringout.Content.Materials;
+
+/// <summary>
+/// The bright low-poly palette every template draws from. Figures read by colour at a glance:
+/// the player warm, opponents red to purple by weight, captives sky blue, pickups gold and green.
+/// </summary>
+public static class Palette
+{
+    public static readonly Color Ground = Color.FromHex("#F2E6CF");
+    public static readonly Color GroundSide = Color.FromHex("#D9B98C");
+    public static readonly Color Bridge = Color.FromHex("#B8C4D6");
+    public static readonly Color Wall = Color.FromHex("#7C8DB5");
+    public static readonly Color Turntable = Color.FromHex("#F7C948");
+    public static readonly Color PushPad = Color.FromHex("#5CD6C0");
+    public static readonly Color Barrier = Color.FromHex("#FF5A5F").WithAlpha(0.45f);
+    public static readonly Color Target = Color.FromHex("#5BE37D").WithAlpha(0.5f);
+    public static readonly Color FinishTarget = Color.FromHex("#FFD23F").WithAlpha(0.55f);
+
+    public static readonly Color PlayerBody = Color.FromHex("#2E86FF");
+    public static readonly Color Skin = Color.FromHex("#FFD7B0");
+    public static readonly Color Eye = Color.FromHex("#1D1D2C");
+
+    public static readonly Color OpponentBasic = Color.FromHex("#FF4D4D");
+    public static readonly Color OpponentFast = Color.FromHex("#FF9A3C");
+    public static readonly Color OpponentHeavy = Color.FromHex("#B03A8C");
+    public static readonly Color OpponentGiant = Color.FromHex("#5E2B97");
+
+    public static readonly Color FollowerWaiting = Color.FromHex("#9AA5B1");
+    public static readonly Color FollowerFollowing = Color.FromHex("#3FC5F0");
+    public static readonly Color Cage = Color.FromHex("#4A4E69");
+
+    public static readonly Color Wood = Color.FromHex("#A0673A");
+    public static readonly Color Metal = Color.FromHex("#D6DEE8");
+    public static readonly Color Gold = Color.FromHex("#FFC300");
+    public static readonly Color Green = Color.FromHex("#3DDC84");
+    public static readonly Color FeverNotReady = Color.FromHex("#8E9AAF");
+    public static readonly Color FeverReady = Color.FromHex("#FF3CAC");
+
+    public static readonly Color HitFlash = new(1f, 1f, 1f, 0f);
+    public static readonly Color Splash = Color.FromHex("#FF4D4D");
+    public static readonly Color Confetti = Color.FromHex("#FFE066");
+}
