@@ -1,4 +1,5 @@
 using Korvel.Toolkit;
+using Ringout.Content;
 using Ringout.Engine;
 using Ringout.Engine.Logging;
 using Ringout.Engine.Storage;

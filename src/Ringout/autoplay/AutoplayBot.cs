@@ -37,10 +37,10 @@ public sealed class AutoplayBot : IInputSource
     }
 
     /// <summary>Opponents closer than this (planar distance, world units) are swung at.</summary>
-    public float SwingRange { get; set; } = 2.3f;
+    public float SwingRange { get; set; } = 1.7f;
 
     /// <summary>Game seconds between two swings: a weapon still in its attack refuses the next one.</summary>
-    public float SwingInterval { get; set; } = 0.45f;
+    public float SwingInterval { get; set; } = 0.4f;
 
     /// <summary>Game seconds the bot waits on a warmed-up run before tapping to start it, as a person would.</summary>
     public float StartDelay { get; set; } = 0.3f;
@@ -124,7 +124,7 @@ public sealed class AutoplayBot : IInputSource
         }
 
         if (target.Kind == BotTargetKind.Opponent && target.Distance <= SwingRange && now - lastSwing >= SwingInterval
-            && !charac.Fallen)
+            && !charac.Fallen && Facing(player.Transform, target.Position))
         {
             lastSwing = now;
             fingerDown = false;
@@ -138,6 +138,14 @@ public sealed class AutoplayBot : IInputSource
         float reach = Reach(state.ScreenSize.Y);
         // Screen up is the world's +Z and screen right its +X: the drag is the wanted direction.
         state.SetPointer(reference + direction * reach, true);
+    }
+
+    /// <summary>Whether the target stands in front of the figure, where the weapon sweeps.</summary>
+    private static bool Facing(Transform figure, Vector3 at)
+    {
+        var to = NormalizedOrZero(Planar(at - figure.Position));
+        var forward = NormalizedOrZero(Planar(figure.Forward));
+        return Vector2.Dot(to, forward) >= 0.5f;
     }
 
     private float Reach(float screenHeight)
@@ -176,6 +184,10 @@ public sealed class AutoplayBot : IInputSource
             int i = p.NextCornerIndex;
             while (Planar(aim - from).Length() < CornerReached && i + 1 < corners.Length)
                 aim = corners[++i];
+            // The surface is baked with the gates closed: past the end of a partial route the way
+            // may well be open now, so go straight on and let the ledge probe keep the figure safe.
+            if (p.PathStatus == NavPathStatus.Partial && p.RemainingDistance < 1.5f)
+                aim = goal;
         }
         return NormalizedOrZero(Planar(aim - from));
     }

@@ -3,6 +3,8 @@ using Korvel.Toolkit;
 using Korvel.Toolkit.ABTests;
 using Korvel.Toolkit.Pooling;
 using Ringout.Engine;
+using Ringout.Content;
+using Ringout.Content.Animation;
 using Ringout.Engine.Animation;
 using Ringout.Engine.Audio;
 using Ringout.Engine.Rendering;
@@ -118,15 +120,15 @@ public static class RunSceneBuilder
     private static CamController BuildCameraRig(SceneObject root)
     {
         var rig = Child(root, "CameraRig");
-        var arm = Child(rig, CameraRigMoves.ArmPath);
-        arm.Transform.LocalPosition = CameraRigMoves.PlayOffset;
-        arm.Transform.LocalRotation = MathUtil.FromEulerDegrees(CameraRigMoves.PlayEuler);
+        var arm = Child(rig, CameraRigAnimation.OffsetPath);
+        arm.Transform.LocalPosition = CameraRigAnimation.RestPosition;
+        arm.Transform.LocalRotation = MathUtil.FromEulerDegrees(CameraRigAnimation.RestEuler);
         var camera = arm.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.FarClipPlane = 120f;
         camera.BackgroundColor = SkyColor;
         var anim = rig.AddComponent<Animator>();
-        anim.Controller = CameraRigMoves.Build();
+        anim.Controller = ContentLibrary.CreateCameraRigController();
         var controller = rig.AddComponent<CamController>();
         controller.cam = camera;
         controller.anim = anim;
