@@ -73,6 +73,7 @@ public static class RunSceneBuilder
         core.def = options.Core;
         core.dynamicCont = Child(root, "Dynamic").Transform;
         core.cam = cam;
+        runObj.AddComponent<LevelNavigationRefresh>().core = core;
 
         // The start-of-run hand-off updates before the input controller, so the tap that starts a
         // run is also its first touch.
