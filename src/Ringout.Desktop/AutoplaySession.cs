@@ -75,7 +75,7 @@ public sealed class AutoplaySession
                 {
                     Step();
                     if (Environment.GetEnvironmentVariable("RINGOUT_BOT_TRACE") is not null && frames % 120 == 0)
-                        Console.Error.WriteLine($"t={time.Time:0.0} state={Name(core)} player={core.CurrentPlayer?.Transform.Position} sec={core.CurrentSectionIndex}/{core.SectionCount} ais={core.CurrentAIs.Count} bot={Bot?.LastTargetKind} end={core.CurrentSection?.endTransition?.target?.Transform.Position} endActive={core.CurrentSection?.endTransition?.target?.SceneObject.ActiveInHierarchy} onTarget={core.CurrentPlayer?.charac?.OnTarget?.Name} followers={core.CurrentPlayer?.Followers.Count}");
+                        Console.Error.WriteLine($"t={time.Time:0.0} state={Name(core)} player={core.CurrentPlayer?.Transform.Position} sec={core.CurrentSectionIndex}/{core.SectionCount} ais={core.CurrentAIs.Count} bot={Bot?.LastTargetKind} ai0={(core.CurrentAIs.Count > 0 ? core.CurrentAIs[0].Transform.Position + (core.CurrentAIs[0].Activated ? " awake" : " asleep") + (core.CurrentAIs[0].Charac!.Fallen ? " fallen" : "") + (core.CurrentAIs[0].Charac!.CanMove ? "" : " frozen") : "")} end={core.CurrentSection?.endTransition?.target?.Transform.Position} endActive={core.CurrentSection?.endTransition?.target?.SceneObject.ActiveInHierarchy} onTarget={core.CurrentPlayer?.charac?.OnTarget?.Name} followers={core.CurrentPlayer?.Followers.Count}");
                 }
             }
             float seconds = time.Time - start;

@@ -18,6 +18,9 @@ public sealed class AutoplayBot : IInputSource
     private const float ProbeAhead = 1.1f;
     private const float ProbeDepth = 4f;
     private const float CornerReached = 0.35f;
+    private const float PushSpotRange = 5f;
+    private const float PushSpotDistance = 1.3f;
+    private const float EdgeSearch = 8f;
 
     private readonly Scene scene;
     private readonly BotTarget target = new();
@@ -30,6 +33,9 @@ public sealed class AutoplayBot : IInputSource
     private float tapAt = float.NegativeInfinity;
     private Vector3 plannedFor = new(float.NaN);
     private GameStateType? lastState;
+    private Vector3 pushSpot;
+    private Vector3 spotFor = new(float.NaN);
+    private float lastSpotTime = float.NegativeInfinity;
 
     public AutoplayBot(Scene scene)
     {
@@ -113,7 +119,7 @@ public sealed class AutoplayBot : IInputSource
         }
         var centre = state.ScreenSize * 0.5f;
         var position = player.Transform.Position;
-        target.Choose(c, position);
+        target.Choose(c, position, now);
 
         if (!fingerDown)
         {
@@ -123,8 +129,20 @@ public sealed class AutoplayBot : IInputSource
             return;
         }
 
-        if (target.Kind == BotTargetKind.Opponent && target.Distance <= SwingRange && now - lastSwing >= SwingInterval
-            && !charac.Fallen && Facing(player.Transform, target.Position))
+        var goal = target.Position;
+        bool inPlace = true;
+        if (target.Kind == BotTargetKind.Opponent && target.Distance < PushSpotRange)
+        {
+            // Come at the opponent from the far side of its nearest ledge, so the hit sends it over.
+            var spot = PushSpot(target.Position, now);
+            float toSpot = Planar(spot - position).Length();
+            inPlace = toSpot < 0.6f || target.Distance < 1.1f;
+            if (!inPlace)
+                goal = spot;
+        }
+
+        if (target.Kind == BotTargetKind.Opponent && inPlace && target.Distance <= SwingRange
+            && now - lastSwing >= SwingInterval && !charac.Fallen && Facing(player.Transform, target.Position))
         {
             lastSwing = now;
             fingerDown = false;
@@ -132,13 +150,48 @@ public sealed class AutoplayBot : IInputSource
             return;
         }
 
-        var direction = target.Kind == BotTargetKind.None ? Vector2.Zero : Steer(position, target.Position, now);
+        var direction = target.Kind == BotTargetKind.None ? Vector2.Zero : Steer(position, goal, now);
         direction = AvoidLedges(position, direction);
         var reference = input is { downValid: true } ic ? ic.refMouse : centre;
         float reach = Reach(state.ScreenSize.Y);
         // Screen up is the world's +Z and screen right its +X: the drag is the wanted direction.
         state.SetPointer(reference + direction * reach, true);
     }
+
+    /// <summary>
+    /// Where to stand to knock a figure at <paramref name="at"/> towards its nearest ledge: probes
+    /// the ground around it in eight directions and keeps the shortest way down, refreshed a few
+    /// times a second.
+    /// </summary>
+    private Vector3 PushSpot(Vector3 at, float now)
+    {
+        if (now - lastSpotTime < ReplanInterval && Vector3.DistanceSquared(at, spotFor) < 0.5f)
+            return pushSpot;
+        lastSpotTime = now;
+        spotFor = at;
+        float best = float.PositiveInfinity;
+        var bestDir = Vector2.Zero;
+        for (int k = 0; k < 8; k++)
+        {
+            float angle = k * (MathF.PI / 4f);
+            var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            for (float d = 1f; d <= EdgeSearch && d < best; d += 1f)
+            {
+                if (!HasGround(at + new Vector3(dir.X, 0f, dir.Y) * d))
+                {
+                    best = d;
+                    bestDir = dir;
+                    break;
+                }
+            }
+        }
+        var spot = at - new Vector3(bestDir.X, 0f, bestDir.Y) * PushSpotDistance;
+        pushSpot = bestDir == Vector2.Zero || !HasGround(spot) ? at : spot;
+        return pushSpot;
+    }
+
+    private bool HasGround(Vector3 at) =>
+        scene.Physics.Raycast(at + Vector3.UnitY, -Vector3.UnitY, ProbeDepth, GroundMask, QueryTriggerInteraction.Ignore);
 
     /// <summary>Whether the target stands in front of the figure, where the weapon sweeps.</summary>
     private static bool Facing(Transform figure, Vector3 at)
@@ -212,11 +265,8 @@ public sealed class AutoplayBot : IInputSource
 
     private static readonly float[] Signs = { 1f, -1f };
 
-    private bool HasGroundAhead(Vector3 from, Vector2 direction)
-    {
-        var probe = from + new Vector3(direction.X, 0f, direction.Y) * ProbeAhead + Vector3.UnitY * 1f;
-        return scene.Physics.Raycast(probe, -Vector3.UnitY, ProbeDepth, GroundMask, QueryTriggerInteraction.Ignore);
-    }
+    private bool HasGroundAhead(Vector3 from, Vector2 direction) =>
+        HasGround(from + new Vector3(direction.X, 0f, direction.Y) * ProbeAhead);
 
     private static readonly int GroundMask = LayerMask.GetMask("Default", "Prop");
 

@@ -14,18 +14,57 @@ public sealed class BotTarget
     /// <summary>Figures this far below the player are falling off and not worth chasing.</summary>
     public const float FallingDepth = 1.5f;
 
+    /// <summary>Opponents farther than this are let go for a nearer one.</summary>
+    public const float StickyReach = 8f;
+
     public BotTargetKind Kind { get; private set; }
+
+    /// <summary>Game seconds without getting closer to, or knocking down, the opponent fought before giving up on it.</summary>
+    public const float GiveUpSeconds = 5f;
+
+    /// <summary>Game seconds an opponent given up on is left alone.</summary>
+    public const float IgnoreSeconds = 8f;
+
+    private AI? ignored;
+    private float ignoredUntil;
+    private float closest = float.PositiveInfinity;
+    private float progressAt;
+    private bool lastFallen;
+
+    /// <summary>The opponent being fought, kept from one frame to the next.</summary>
+    public AI? Opponent { get; private set; }
 
     public Vector3 Position { get; private set; }
 
     /// <summary>Planar distance from the player, world units.</summary>
     public float Distance { get; private set; }
 
-    public void Choose(CoreController core, Vector3 from)
+    public void Choose(CoreController core, Vector3 from, float now)
     {
         Kind = BotTargetKind.None;
         Distance = float.PositiveInfinity;
-        if (NearestOpponent(core, from, awakeOnly: true) || NearestOpponent(core, from, awakeOnly: false))
+        // Finish off the opponent being fought, knocked down or not, before picking another one:
+        // switching at every knock-down never drives anyone over a ledge.
+        if (Opponent is { } current && Fightable(current, from, out var p) && Planar(p - from).Length() < StickyReach)
+        {
+            float d = Planar(p - from).Length();
+            if (d < closest - 0.5f || current.Charac!.Fallen != lastFallen)
+            {
+                closest = d;
+                lastFallen = current.Charac!.Fallen;
+                progressAt = now;
+            }
+            if (now - progressAt < GiveUpSeconds)
+            {
+                Set(BotTargetKind.Opponent, p, from);
+                return;
+            }
+            // No way to get at it (out of reach behind a ledge, stuck on a prop): leave it a while.
+            ignored = current;
+            ignoredUntil = now + IgnoreSeconds;
+        }
+        Opponent = null;
+        if (NearestOpponent(core, from, awakeOnly: true, now) || NearestOpponent(core, from, awakeOnly: false, now))
             return;
         if (NearestCaptive(core, from))
             return;
@@ -33,21 +72,38 @@ public sealed class BotTarget
             Set(BotTargetKind.EndTarget, end.Transform.Position, from);
     }
 
-    private bool NearestOpponent(CoreController core, Vector3 from, bool awakeOnly)
+    private bool NearestOpponent(CoreController core, Vector3 from, bool awakeOnly, float now)
     {
         var ais = core.CurrentAIs;
         bool found = false;
         for (int i = 0; i < ais.Count; i++)
         {
             var ai = ais[i];
-            if (!ai.IsAlive() || ai.Charac is not { Dead: false } charac || (awakeOnly && !ai.Activated))
+            if (!Fightable(ai, from, out var p) || (awakeOnly && (!ai.Activated || ai.Charac!.Fallen)))
                 continue;
-            var p = ai.Transform.Position;
-            if (p.Y < from.Y - FallingDepth || (awakeOnly && charac.Fallen))
+            if (ai == ignored && now < ignoredUntil)
                 continue;
-            found |= Consider(BotTargetKind.Opponent, p, from);
+            if (Consider(BotTargetKind.Opponent, p, from))
+            {
+                if (Opponent != ai)
+                {
+                    closest = float.PositiveInfinity;
+                    progressAt = now;
+                }
+                Opponent = ai;
+                found = true;
+            }
         }
         return found;
+    }
+
+    private static bool Fightable(AI ai, Vector3 from, out Vector3 position)
+    {
+        position = default;
+        if (!ai.IsAlive() || !ai.SceneObject.ActiveInHierarchy || ai.Charac is not { Dead: false })
+            return false;
+        position = ai.Transform.Position;
+        return position.Y >= from.Y - FallingDepth;
     }
 
     private bool NearestCaptive(CoreController core, Vector3 from)
