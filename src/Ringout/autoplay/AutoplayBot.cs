@@ -21,6 +21,9 @@ public sealed class AutoplayBot : IInputSource
     private const float PushSpotRange = 5f;
     private const float PushSpotDistance = 1.3f;
     private const float EdgeSearch = 8f;
+    private const float StuckDistance = 0.4f;
+    private const float StuckSeconds = 2.5f;
+    private const float WiggleSeconds = 1.5f;
 
     private readonly Scene scene;
     private readonly BotTarget target = new();
@@ -34,6 +37,8 @@ public sealed class AutoplayBot : IInputSource
     private Vector3 plannedFor = new(float.NaN);
     private GameStateType? lastState;
     private Vector3 pushSpot;
+    private Vector3 stuckFrom;
+    private float stuckSince;
     private Vector3 spotFor = new(float.NaN);
     private float lastSpotTime = float.NegativeInfinity;
 
@@ -152,6 +157,7 @@ public sealed class AutoplayBot : IInputSource
 
         var direction = target.Kind == BotTargetKind.None ? Vector2.Zero : Steer(position, goal, now);
         direction = AvoidLedges(position, direction);
+        direction = Unstick(position, direction, now);
         var reference = input is { downValid: true } ic ? ic.refMouse : centre;
         float reach = Reach(state.ScreenSize.Y);
         // Screen up is the world's +Z and screen right its +X: the drag is the wanted direction.
@@ -192,6 +198,31 @@ public sealed class AutoplayBot : IInputSource
 
     private bool HasGround(Vector3 at) =>
         scene.Physics.Raycast(at + Vector3.UnitY, -Vector3.UnitY, ProbeDepth, GroundMask, QueryTriggerInteraction.Ignore);
+
+    /// <summary>
+    /// A figure that has not moved for a while though it has somewhere to go is caught on a wall
+    /// or a stale route: sweep the drag round for a moment, as a thumb would wiggle, to free it.
+    /// </summary>
+    private Vector2 Unstick(Vector3 position, Vector2 direction, float now)
+    {
+        if (Planar(position - stuckFrom).Length() > StuckDistance || target.Kind == BotTargetKind.None)
+        {
+            stuckFrom = position;
+            stuckSince = now;
+        }
+        if (now - stuckSince < StuckSeconds)
+            return direction;
+        float t = now - stuckSince - StuckSeconds;
+        if (t > WiggleSeconds)
+        {
+            stuckSince = now;
+            stuckFrom = position;
+            return direction;
+        }
+        float angle = t * 4f;
+        var wiggle = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        return HasGroundAhead(position, wiggle) ? wiggle : direction;
+    }
 
     /// <summary>Whether the target stands in front of the figure, where the weapon sweeps.</summary>
     private static bool Facing(Transform figure, Vector3 at)
