@@ -28,14 +28,6 @@ public sealed class AutoplaySession
     /// <summary>Game seconds allowed for a warm-up to be started by the bot.</summary>
     public float MaxStartSeconds { get; init; } = 10f;
 
-    public AutoplayBot? Bot { get; init; }
-
-    private static string Name(CoreController c)
-    {
-        var s = c.GameStateMachine.CurrentState;
-        return s == c.GS_STARTED ? "started" : s == c.GS_SECTION_ENDING ? "ending" : s == c.GS_SECTION_TRANSTION ? "transition" : "other";
-    }
-
     public List<RunSummary> Play(int runs)
     {
         var results = new List<RunSummary>(runs);
@@ -72,11 +64,7 @@ public sealed class AutoplaySession
                 else if (time.Time - start >= MaxSeconds || !Budget() || state == core.GS_WARMUP)
                     outcome = RunOutcome.Timeout;
                 else
-                {
                     Step();
-                    if (Environment.GetEnvironmentVariable("RINGOUT_BOT_TRACE") is not null && frames % 120 == 0)
-                        Console.Error.WriteLine($"t={time.Time:0.0} state={Name(core)} player={core.CurrentPlayer?.Transform.Position} sec={core.CurrentSectionIndex}/{core.SectionCount} ais={core.CurrentAIs.Count} bot={Bot?.LastTargetKind} ai0={(core.CurrentAIs.Count > 0 ? core.CurrentAIs[0].Transform.Position + (core.CurrentAIs[0].Activated ? " awake" : " asleep") + (core.CurrentAIs[0].Charac!.Fallen ? " fallen" : "") + (core.CurrentAIs[0].Charac!.CanMove ? "" : " frozen") : "")} end={core.CurrentSection?.endTransition?.target?.Transform.Position} endActive={core.CurrentSection?.endTransition?.target?.SceneObject.ActiveInHierarchy} onTarget={core.CurrentPlayer?.charac?.OnTarget?.Name} followers={core.CurrentPlayer?.Followers.Count}");
-                }
             }
             float seconds = time.Time - start;
             long score = core.Score;

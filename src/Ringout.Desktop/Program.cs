@@ -107,7 +107,6 @@ public static class Program
             {
                 MaxSeconds = options.MaxSeconds ?? DefaultMaxSeconds,
                 MaxFrames = options.Frames,
-                Bot = scene.InputSource as AutoplayBot,
             };
             var results = session.Play(options.Levels ?? 1);
             scene.SendApplicationQuit();

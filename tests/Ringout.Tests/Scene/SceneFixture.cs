@@ -11,7 +11,7 @@ namespace Ringout.Tests.SceneTests;
 
 /// <summary>
 /// The run scene over a fresh data folder and bare code-built templates (figures without bodies):
-/// a start bridge, one 20-long section without opponents and a finish, a player with a weapon
+/// a start bridge, one 20-long section (12 wide) without opponents and a finish, each on a floor box, a player with a weapon
 /// whose attacks always start. Nothing runs until the first frame.
 /// </summary>
 public sealed class SceneFixture : IDisposable
@@ -36,6 +36,7 @@ public sealed class SceneFixture : IDisposable
         var follower = Figure("follower");
         follower.AddComponent<Follower>();
         var section = Section("arena", length: 20f, entryX: 0f);
+        Platform(section, new Vector3(0, -0.5f, 10), new Vector3(12, 1, 20));
         Def = new CoreDef
         {
             sectionEndingDuration = 0.1f,
@@ -119,8 +120,12 @@ public sealed class SceneFixture : IDisposable
         t.end = Child(root, "end", new Vector3(0, 0, 4));
         t.playerStart = Child(root, "playerStart", new Vector3(0, 0, 2));
         t.target = Child(root, "target", new Vector3(0, 0, 2)).SceneObject.AddComponent<FinalTarget>();
+        Platform(root, new Vector3(0, -0.5f, 2), new Vector3(4, 1, 4));
         return root;
     }
+
+    private static void Platform(SceneObject parent, Vector3 center, Vector3 size) =>
+        Child(parent, "platform", center).SceneObject.AddComponent<Engine.Physics.BoxCollider>().Size = size;
 
     private static SceneObject PlayerTemplate()
     {
