@@ -1,4 +1,6 @@
 using Raylib_cs;
+using Ringout.Engine.Input;
+using Ringout.Engine.Raylib.Particles;
 using RL = Raylib_cs.Raylib;
 
 namespace Ringout.Engine.Raylib;
@@ -23,6 +25,10 @@ public sealed class DesktopWindow : IDisposable
 
     public ThumbnailRenderer Thumbnails { get; private set; } = null!;
 
+    /// <summary>The scene's particles, drawn as one of the renderer's world layers.</summary>
+    public ParticleRenderLayer Particles { get; private set; } = null!;
+
+    /// <summary>Frames run since the window opened, over every <see cref="Run"/>.</summary>
     public int FramesRun { get; private set; }
 
     /// <summary>Opens the window; throws if there is no display (check <see cref="DisplayCheck"/> first).</summary>
@@ -47,6 +53,8 @@ public sealed class DesktopWindow : IDisposable
         open = true;
         Renderer = new RaylibRenderer();
         Thumbnails = new ThumbnailRenderer(Renderer);
+        Particles = new ParticleRenderLayer();
+        Renderer.AddLayer(Particles);
     }
 
     /// <summary>
@@ -61,16 +69,20 @@ public sealed class DesktopWindow : IDisposable
         scene.InputSource ??= new RaylibInputSource(scene);
         if (frames is <= 0)
             return;
+        // Counted per call: a window runs several times in tests and benchmarks, and the frame
+        // limit and the last frame's screenshot belong to this run.
+        int ran = 0;
         while (!RL.WindowShouldClose())
         {
             ApplyFrameRate(scene.Time.TargetFrameRate);
-            HandleWindowKeys();
-            bool last = frames.HasValue && FramesRun == frames.Value - 1;
+            bool last = frames.HasValue && ran == frames.Value - 1;
             if (last && screenshotPath is not null)
                 Renderer.RequestCapture(screenshotPath);
             scene.Frame(FramesRun == 0 ? 1f / 60f : RL.GetFrameTime());
             FramesRun++;
-            if (frames.HasValue && FramesRun >= frames.Value)
+            ran++;
+            HandleWindowKeys(scene.Input);
+            if (frames.HasValue && ran >= frames.Value)
                 break;
         }
         scene.SendApplicationQuit();
@@ -85,11 +97,13 @@ public sealed class DesktopWindow : IDisposable
         RL.SetTargetFPS(fps);
     }
 
-    private void HandleWindowKeys()
+    // Read from the frame's input rather than the window, so that a script or the bot can take
+    // a screenshot the way a player does; the picture is of the next frame drawn.
+    private void HandleWindowKeys(InputState input)
     {
-        if (RL.IsKeyPressed(KeyboardKey.F11))
+        if (input.GetKeyDown(Key.F11))
             RL.ToggleFullscreen();
-        if (RL.IsKeyPressed(KeyboardKey.F12))
+        if (input.GetKeyDown(Key.F12))
             Renderer.RequestCapture(NextScreenshotPath());
     }
 
@@ -104,6 +118,7 @@ public sealed class DesktopWindow : IDisposable
     {
         if (!open)
             return;
+        Particles.Dispose();
         Renderer.Dispose();
         RL.CloseWindow();
         open = false;

@@ -31,40 +31,35 @@ public sealed class RaylibInputSource : IInputSource
     };
 
     private readonly Scene scene;
-    private bool focused = true;
-    private bool minimised;
+    private readonly WindowFocusTracker window = new();
 
     public RaylibInputSource(Scene scene)
     {
         this.scene = scene;
     }
 
+    /// <summary>A window point (pixels from the top-left, y down) as the input's pointer position: from the bottom-left, y up.</summary>
+    public static Vector2 ToInputPosition(Vector2 windowPoint, float windowHeight) => new(windowPoint.X, windowHeight - windowPoint.Y);
+
+    /// <summary>The window key that stands for one of the game's keys.</summary>
+    public static KeyboardKey ToRaylibKey(Key key)
+    {
+        foreach (var (k, rk) in KeyMap)
+            if (k == key)
+                return rk;
+        return KeyboardKey.Null;
+    }
+
     public void Poll(InputState state)
     {
         int height = RL.GetScreenHeight();
         state.ScreenSize = new Vector2(RL.GetScreenWidth(), height);
-
-        bool nowFocused = RL.IsWindowFocused();
-        if (nowFocused != focused)
-        {
-            focused = nowFocused;
-            if (!focused)
-                state.ReleaseAll(); // nothing stays held while the window cannot hear it let go
-            state.NotifyFocus(focused);
-            scene.SendApplicationFocus(focused);
-        }
-        bool nowMinimised = RL.IsWindowMinimized();
-        if (nowMinimised != minimised)
-        {
-            minimised = nowMinimised;
-            state.NotifyPause(minimised);
-            scene.SendApplicationPause(minimised);
-        }
-        if (!focused)
+        window.Update(RL.IsWindowFocused(), RL.IsWindowMinimized(), state, scene);
+        if (!window.Focused)
             return;
 
         var mouse = RL.GetMousePosition();
-        state.SetPointer(new Vector2(mouse.X, height - mouse.Y), RL.IsMouseButtonDown(MouseButton.Left));
+        state.SetPointer(ToInputPosition(mouse, height), RL.IsMouseButtonDown(MouseButton.Left));
         foreach (var (key, rk) in KeyMap)
             state.SetKey(key, RL.IsKeyDown(rk));
         for (int c = RL.GetCharPressed(); c > 0; c = RL.GetCharPressed())

@@ -9,6 +9,7 @@ namespace Ringout.Engine.Raylib.Tests;
 /// Raylib has one window per process and its GL context belongs to the thread that opened it,
 /// so everything that needs the GPU runs inside one test.
 /// </summary>
+[Collection(Window.DesktopWindowCollection.Name)]
 public class WindowRenderingTests
 {
     [WindowFact]

@@ -4,13 +4,16 @@ using Ringout.Engine;
 using Ringout.Engine.Logging;
 using Ringout.Engine.Raylib;
 using Ringout.Engine.Raylib.Demo;
+using Ringout.Engine.Raylib.Text;
+using Ringout.Engine.Raylib.UI;
 
 namespace Ringout.Bench.Rendering;
 
 /// <summary>
 /// A crowded frame in the window: 300 figures of 5 primitives on 20 platforms, all in view and
-/// turning, so every transform changes each frame. Measured once per process (raylib allows
-/// one window) and shared by the rendering benchmarks.
+/// turning, so every transform changes each frame, under a full UI screen of 40 widgets drawn
+/// through the backend's UI renderer. Measured once per process (raylib allows one window) and
+/// shared by the rendering benchmarks.
 /// </summary>
 internal static class RenderFrame300
 {
@@ -20,7 +23,7 @@ internal static class RenderFrame300
 
     private static Results? results;
 
-    public sealed record Results(double RendererCpuMs, double ListMs, double RendererAllocatedBytes, double FrameWallMs, double DrawCalls, double AllocatedBytesPerFrame);
+    public sealed record Results(double RendererCpuMs, double ListMs, double RendererAllocatedBytes, double FrameWallMs, double DrawCalls, double UIDrawCalls, double AllocatedBytesPerFrame);
 
     /// <summary>Null, with a message on stderr, when there is no display to open the window on.</summary>
     public static Results? Measure()
@@ -36,9 +39,15 @@ internal static class RenderFrame300
         var scene = new Scene(new Log(new CapturingLogSink()), "Bench");
         Build(scene);
         using var window = new DesktopWindow(new WindowOptions { Title = "Ringout bench" });
+        window.Open();
+        using var fonts = new RaylibFontProvider(scene.Log);
+        scene.UI.TextMeasurer = fonts;
+        BenchUIScreen.Build(scene);
+        var ui = new BenchUILayer(new RaylibUIRenderer(fonts));
+        window.Renderer.AddLayer(ui);
         window.Run(scene, frames: WarmupFrames);
 
-        double cpu = 0, list = 0, calls = 0, rendererAlloc = 0;
+        double cpu = 0, list = 0, calls = 0, uiCalls = 0, rendererAlloc = 0;
         int frames = 0;
         scene.FrameEnded += _ =>
         {
@@ -47,6 +56,7 @@ internal static class RenderFrame300
             list += s.ListMilliseconds;
             rendererAlloc += s.AllocatedBytes;
             calls += s.DrawCalls;
+            uiCalls += ui.LastDrawCalls;
             frames++;
         };
         long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -55,7 +65,7 @@ internal static class RenderFrame300
         wall.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
 
-        results = new Results(cpu / frames, list / frames, rendererAlloc / frames, wall.Elapsed.TotalMilliseconds / frames, calls / frames, (double)allocated / frames);
+        results = new Results(cpu / frames, list / frames, rendererAlloc / frames, wall.Elapsed.TotalMilliseconds / frames, calls / frames, uiCalls / frames, (double)allocated / frames);
         return results;
     }
 

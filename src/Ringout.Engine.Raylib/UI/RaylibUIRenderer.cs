@@ -29,6 +29,9 @@ public sealed class RaylibUIRenderer
 
     public RaylibFontProvider Fonts { get; }
 
+    /// <summary>Raylib draw calls the last <see cref="Draw(UIDrawList, float)"/> issued, for the frame's count.</summary>
+    public int LastDrawCalls { get; private set; }
+
     /// <summary>Draws onto the window; the list is in window pixels with the origin bottom-left.</summary>
     public void Draw(UIDrawList list) => Draw(list, RL.GetScreenHeight());
 
@@ -36,9 +39,11 @@ public sealed class RaylibUIRenderer
     public void Draw(UIDrawList list, float targetHeight)
     {
         ArgumentNullException.ThrowIfNull(list);
+        geometry.ResetDrawCalls();
         var commands = list.Commands;
         for (int i = 0; i < commands.Length; i++)
             Draw(commands[i], targetHeight);
+        LastDrawCalls = geometry.DrawCalls;
     }
 
     private void Draw(in UIDrawCommand cmd, float targetHeight)
@@ -74,6 +79,15 @@ public sealed class RaylibUIRenderer
 
         var shapes = RL.GetShapesTexture();
         var shapesRect = RL.GetShapesTextureRectangle();
+        var atlas = text.LastAtlas;
+        if (atlas.Id != 0 && atlas.Id == geometry.BoundTexture)
+        {
+            // Raylib leaves a 3 × 3 white block in the bottom-right corner of every font atlas it
+            // builds. Shapes drawn right after text take their white from there, so panels and
+            // their labels stay in one draw call instead of switching textures back and forth.
+            shapes = atlas;
+            shapesRect = new Rectangle(atlas.Width - 3, atlas.Height - 3, 3, 3);
+        }
         var texel = new Vector2(shapesRect.X + shapesRect.Width * 0.5f, shapesRect.Y + shapesRect.Height * 0.5f) /
                     new Vector2(MathF.Max(1, shapes.Width), MathF.Max(1, shapes.Height));
         geometry.Begin(shapes.Id, tint);

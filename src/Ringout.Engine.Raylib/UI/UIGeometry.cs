@@ -18,6 +18,25 @@ internal sealed class UIGeometry
     private bool open;
     private Color tint;
 
+    // Raylib's batch starts a new draw call when quads follow a change of texture, or when the
+    // batch filled up and was sent; the count follows the same rule.
+    private uint callTexture = uint.MaxValue;
+    private bool callOpen;
+
+    /// <summary>Draw calls the geometry has led Raylib to issue since <see cref="ResetDrawCalls"/>.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>The texture the batch is drawing with since the last <see cref="Begin"/>.</summary>
+    public uint BoundTexture => callTexture;
+
+    /// <summary>Starts a count; the first quads after it are counted as a call of their own.</summary>
+    public void ResetDrawCalls()
+    {
+        DrawCalls = 0;
+        callTexture = uint.MaxValue;
+        callOpen = false;
+    }
+
     /// <summary>Window pixels per local unit along x and y.</summary>
     public Vector2 PixelScale { get; private set; }
 
@@ -38,6 +57,11 @@ internal sealed class UIGeometry
     public void Begin(uint textureId, Color color)
     {
         tint = color;
+        if (textureId != callTexture)
+        {
+            callTexture = textureId;
+            callOpen = false;
+        }
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
         open = true;
@@ -136,7 +160,13 @@ internal sealed class UIGeometry
     private void Emit(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud,
                       Color ca, Color cb, Color cc, Color cd)
     {
-        Rlgl.CheckRenderBatchLimit(4);
+        if (Rlgl.CheckRenderBatchLimit(4))
+            callOpen = false;
+        if (!callOpen)
+        {
+            DrawCalls++;
+            callOpen = true;
+        }
         // Raylib's front faces run top-left, bottom-left, bottom-right, top-right on screen (y down),
         // which turns the cross product negative; anything turning the other way is reversed.
         float cross = Cross(a, b, c);

@@ -22,6 +22,9 @@ internal sealed unsafe class UITextDrawer
         this.fonts = fonts;
     }
 
+    /// <summary>The atlas text was last drawn from, when Raylib built it (and so left its white corner in it).</summary>
+    public Texture2D LastAtlas { get; private set; }
+
     public void Draw(in UIDrawCommand cmd, UIGeometry geometry, Color tint)
     {
         string? text = cmd.Text;
@@ -57,6 +60,7 @@ internal sealed unsafe class UITextDrawer
         int horizontal = Horizontal(cmd.Alignment);
 
         geometry.Begin(atlas.Texture.Id, tint);
+        LastAtlas = face.IsBuiltIn ? default : atlas.Texture;
         for (int l = 0; l < count; l++)
         {
             var line = lines[l];

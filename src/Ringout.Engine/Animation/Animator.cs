@@ -7,7 +7,7 @@ namespace Ringout.Engine.Animation;
 /// updates and routines and before LateUpdate. A disabled animator keeps its pose and does not
 /// evaluate; disabling resets its parameters and states unless <see cref="KeepStateOnDisable"/>.
 /// </summary>
-public sealed class Animator : Behaviour
+public sealed class Animator : Behaviour, Ringout.Engine.Services.ITriggerTarget
 {
     private const float MinLength = 1e-4f;
     private const int MaxEventLoopsPerFrame = 64;

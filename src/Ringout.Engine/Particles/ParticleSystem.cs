@@ -11,7 +11,7 @@ namespace Ringout.Engine.Particles;
 /// <para>Object liveness stays <c>system.IsAlive()</c>; whether particles live or will come is
 /// <see cref="IsAlive(bool)"/>.</para>
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : Component, Ringout.Engine.Services.IParticlePlayback
 {
     public const float Gravity = 9.81f;
     private const float MinDuration = 0.05f;
@@ -238,6 +238,10 @@ public sealed class ParticleSystem : Component
     // ---------------------------------------------------------------- control
 
     /// <summary>Starts emitting from the beginning of a cycle; a system already playing goes on untouched.</summary>
+    void Ringout.Engine.Services.IParticlePlayback.Play() => Play();
+
+    void Ringout.Engine.Services.IParticlePlayback.Stop() => Stop();
+
     public void Play(bool withChildren = true)
     {
         if (!withChildren)

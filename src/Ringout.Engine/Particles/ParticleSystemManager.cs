@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Ringout.Engine.Particles;
 
 /// <summary>Steps every active particle system once a frame, after the updates.</summary>
@@ -8,6 +10,12 @@ public sealed class ParticleSystemManager : SceneSystem
     private bool hasHoles;
 
     public int Count => live;
+
+    /// <summary>
+    /// The enabled systems, for the renderer to read while it draws. A slot is null where a system
+    /// left since the last step; the span is only valid until systems are added or removed.
+    /// </summary>
+    public ReadOnlySpan<ParticleSystem?> Systems => CollectionsMarshal.AsSpan(systems);
 
     internal void Register(ParticleSystem system)
     {

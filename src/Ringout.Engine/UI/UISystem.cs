@@ -119,7 +119,12 @@ public sealed class UISystem : SceneSystem
         if (input.PointerDown)
             PointerDown(input.PointerPosition);
         if (input.PointerUp)
+        {
+            // A release forced by losing focus ends the press but must not click what is under it.
+            if (input.FocusChanged == false)
+                clickCandidate = null;
             PointerUp(input.PointerPosition);
+        }
         if (focused is not null)
         {
             if (!focused.IsAlive() || !focused.IsActiveAndEnabled)

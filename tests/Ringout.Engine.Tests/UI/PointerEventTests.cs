@@ -40,6 +40,7 @@ public class PointerEventTests
     [InlineData("not interactable")]
     [InlineData("group not interactable")]
     [InlineData("deactivated while held")]
+    [InlineData("focus lost while held")]
     public void No_click_when(string situation)
     {
         var (f, button, log) = ButtonScene();
@@ -54,7 +55,19 @@ public class PointerEventTests
         f.Frame(i => i.SetPointer(down, true));
         if (situation == "deactivated while held")
             button.SceneObject.SetActive(false);
-        f.Frame(i => i.SetPointer(up, false));
+        if (situation == "focus lost while held")
+        {
+            // The window releases what was held when it loses focus.
+            f.Frame(i =>
+            {
+                i.ReleaseAll();
+                i.NotifyFocus(false);
+            });
+        }
+        else
+        {
+            f.Frame(i => i.SetPointer(up, false));
+        }
         Assert.Empty(log);
         Assert.False(button.IsPressed);
     }

@@ -49,10 +49,20 @@ public sealed class RunFixture : IDisposable
         }
 
         Row = new LevelDef { levelCount = 1, sectionCount = 1, allowMirrorSections = false };
-        AiTemplate = Figure("opponent", 0.5f);
+        AiTemplate = Figure("opponent", 0.5f, PhysicsLayers.AI);
         AiTemplate.AddComponent<global::AI>();
-        var follower = Figure("follower", 0.35f);
-        follower.AddComponent<Follower>();
+        var follower = Figure("follower", 0.35f, PhysicsLayers.Follower);
+        var f = follower.AddComponent<Follower>();
+        f.minFollowDist = 1.5f;
+        f.maxFollowTeleportDistance = 30f;
+        f.teleportBehindTargetDist = 1.5f;
+        if (physics)
+        {
+            var activation = Child(follower, "activation", new Vector3(0, 1, 0)).SceneObject.AddComponent<SphereCollider>();
+            activation.IsTrigger = true;
+            activation.Radius = 1f;
+            f.activationCollider = activation;
+        }
         Def = new CoreDef
         {
             aiDieScore = 10,
@@ -63,7 +73,7 @@ public sealed class RunFixture : IDisposable
             deathY = -5f,
             startTemplate = Bridge("start"),
             transitionTemplate = Bridge("bridge"),
-            finishTemplate = Bridge("finish"),
+            finishTemplate = Bridge("finish", last: true),
             followerTemplate = follower,
             ais = { AiTemplate },
             levels = { Row },
@@ -138,23 +148,36 @@ public sealed class RunFixture : IDisposable
         Child(section, "follower spot", at).SceneObject.AddComponent<FollowerSpawnPos>();
 
     /// <summary>A figure template: character, and with physics a capsule body.</summary>
-    public SceneObject Figure(string name, float radius)
+    public SceneObject Figure(string name, float radius, int layer = PhysicsLayers.Default)
     {
-        var root = new SceneObject(name);
+        var root = new SceneObject(name) { Layer = layer };
+        CapsuleCollider? capsule = null;
         if (physics)
         {
             var body = root.AddComponent<Rigidbody>();
             body.Mass = 1f;
-            var capsule = root.AddComponent<CapsuleCollider>();
+            capsule = root.AddComponent<CapsuleCollider>();
             capsule.Radius = radius;
             capsule.Height = 2f;
             capsule.Center = new Vector3(0, 1, 0);
         }
         var charac = root.AddComponent<Character>();
+        charac.collider = capsule;
         charac.maxSpeed = 5f;
         charac.maxAccel = 40f;
         charac.maxRotation = 720f;
         return root;
+    }
+
+    /// <summary>Puts a figure somewhere at once, standing still, as if it had walked there.</summary>
+    public static void Teleport(Engine.Component figure, Vector3 position)
+    {
+        figure.Transform.Position = position;
+        if (figure.GetComponent<Rigidbody>() is { } body)
+        {
+            body.Position = position;
+            body.Velocity = Vector3.Zero;
+        }
     }
 
     public void KillAll()
@@ -163,7 +186,7 @@ public sealed class RunFixture : IDisposable
             ai.Charac!.DieNow();
     }
 
-    private SceneObject Bridge(string name)
+    private SceneObject Bridge(string name, bool last = false)
     {
         var root = new SceneObject(name);
         var t = root.AddComponent<SectionTransition>();
@@ -172,6 +195,7 @@ public sealed class RunFixture : IDisposable
         t.playerStart = Child(root, "playerStart", new Vector3(0, 0, 2));
         var target = Child(root, "target", new Vector3(0, 0, 2)).SceneObject;
         t.target = target.AddComponent<FinalTarget>();
+        t.target.last = last;
         if (physics)
         {
             Platform(root, new Vector3(0, -0.5f, 2), new Vector3(4, 1, 4));
@@ -191,7 +215,7 @@ public sealed class RunFixture : IDisposable
 
     private SceneObject PlayerTemplate()
     {
-        var root = Figure("player", 0.4f);
+        var root = Figure("player", 0.4f, PhysicsLayers.Player);
         root.AddComponent<global::Player>().charac = root.GetComponent<Character>();
         root.AddComponent<PickupPicker>();
         Child(root, "hand", new Vector3(0.5f, 1, 0)).SceneObject.AddComponent<WeaponHandler>();

@@ -133,7 +133,9 @@ public sealed class ScoreAndFeverTests
         pickup.type = type;
         pickup.qty = qty;
 
-        run.Player.GetComponent<PickupPicker>()!.Pick(pickup);
+        var picker = run.Player.GetComponent<PickupPicker>()!;
+        picker.Pick(pickup);
+        picker.Pick(pickup);  // a second contact in the same frame pays nothing more
 
         Assert.Equal(sizeUps, run.Player.GetComponentInChildren<Weapon>()!.Size);
         Assert.Equal(sizeUps, run.Events.Count(e => e == "sizeUp"));

@@ -69,10 +69,8 @@ public static class EffectTemplates
         ps.SimulationSpace = ParticleSimulationSpace.World;
         ps.SizeOverLifetime = AnimationCurve.EaseInOut(0f, 1f, 1f, 0.2f);
         ps.AlphaOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0f);
-        var playback = root.AddComponent<ParticlePlayback>();
-        playback.system = ps;
         var fx = root.AddComponent<FX>();
-        fx.particles = playback;
+        fx.particles = ps;
         root.AddComponent<DelayedDestroy>().delay = life + 0.2f;
         return fx;
     }

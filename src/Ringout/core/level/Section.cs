@@ -1,3 +1,4 @@
+using Ringout.App;
 using Ringout.Engine;
 
 /// <summary>
@@ -49,10 +50,15 @@ public sealed class Section : Component
 
     public static void TestSection(Section section)
     {
-        var core = section.Scene?.FindComponent<CoreController>();
+        var scene = section.Scene;
+        var app = scene?.FindComponent<AppController>();
+        var core = app?.coreGame ?? scene?.FindComponent<CoreController>();
         if (core is null)
             return;
         core.debugForcedLevel = new List<SceneObject> { section.SceneObject };
-        core.Restart();
+        if (app is not null)
+            app.Restart();
+        else
+            core.Restart();
     }
 }

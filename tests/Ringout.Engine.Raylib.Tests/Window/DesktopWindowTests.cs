@@ -1,0 +1,67 @@
+using System.Numerics;
+using Ringout.Engine.Input;
+using Ringout.Engine.UI;
+using RL = Raylib_cs.Raylib;
+
+namespace Ringout.Engine.Raylib.Tests.Window;
+
+[Collection(DesktopWindowCollection.Name)]
+public class DesktopWindowTests
+{
+    [WindowFact]
+    public void Resizing_the_window_rescales_the_canvas_and_the_picture()
+    {
+        using var fixture = new WindowScene();
+        var canvas = fixture.Scene.CreateObject("Canvas").AddComponent<Canvas>();
+        var panel = fixture.Scene.CreateObject("Panel", canvas.Transform).AddComponent<RectTransform>();
+        panel.SizeDelta = new Vector2(540, 540);
+
+        using var window = WindowScene.OpenWindow();
+        var before = fixture.Capture(window, "before", frames: 2);
+        Assert.Equal((540, 960), (before.Width, before.Height));
+        Assert.Equal(0.5f, canvas.ScaleFactor, 4);
+        Assert.Equal(new UIRect(135, 345, 270, 270), panel.ScreenRect);
+
+        RL.SetWindowSize(720, 640);
+        var after = fixture.Capture(window, "after", frames: 2);
+
+        Assert.Equal((720, 640), (after.Width, after.Height));
+        Assert.Equal(new Vector2(720, 640), fixture.Scene.Input.ScreenSize);
+        // The reference 1080 × 1920 fits inside by its height now: a third of a pixel per unit.
+        Assert.Equal(1f / 3f, canvas.ScaleFactor, 4);
+        var rect = panel.ScreenRect;
+        Assert.Equal(new Vector2(360, 320), rect.Center);
+        Assert.Equal(180f, rect.Width, 3);
+        Assert.Equal(720f / 640f, fixture.Camera.Aspect, 4);
+    }
+
+    [WindowFact]
+    public void F12_writes_a_screenshot_of_the_window_into_the_screenshot_folder()
+    {
+        using var fixture = new WindowScene();
+        fixture.Camera.BackgroundColor = new Engine.Color(0.2f, 0.6f, 0.3f);
+        fixture.Scene.CreateObject("Player").AddComponent<KeyPresser>().Frame = 2;
+        var folder = Path.Combine(fixture.Folder, "shots"); // not there yet
+
+        using var window = WindowScene.OpenWindow(folder);
+        window.Run(fixture.Scene, frames: 6);
+
+        var shot = Assert.Single(Directory.GetFiles(folder, "screenshot-*.png"));
+        Assert.Equal(shot, window.Renderer.LastCapture);
+        var picture = TextureFile.Load(shot);
+        Assert.Equal((540, 960), (picture.Width, picture.Height));
+        Assert.Equal(picture.Width * picture.Height, WindowScene.Count(picture, c => MathF.Abs(c.G - 0.6f) < 0.02f && MathF.Abs(c.R - 0.2f) < 0.02f));
+    }
+
+    // Presses F12 the way the window does, through the frame's input.
+    private sealed class KeyPresser : Behaviour
+    {
+        public int Frame;
+
+        protected override void Update()
+        {
+            if (Time.FrameCount == Frame)
+                Scene!.Input.SetKey(Key.F12, held: true);
+        }
+    }
+}
