@@ -15,6 +15,12 @@ public sealed record CommandLineOptions
 
     public int? Frames { get; init; }
 
+    /// <summary>Runs a headless autoplay session plays, one after the other.</summary>
+    public int? Levels { get; init; }
+
+    /// <summary>Game seconds after which a headless autoplay run counts as timed out.</summary>
+    public float? MaxSeconds { get; init; }
+
     public bool Dev { get; init; }
 
     public string? ScreenshotPath { get; init; }

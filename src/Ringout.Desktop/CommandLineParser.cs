@@ -15,6 +15,9 @@ public static class CommandLineParser
           --headless          run without a window, on a manual clock
           --autoplay          let the bot play
           --frames N          stop after N frames (1 or more; headless default 600)
+          --levels K          with --headless --autoplay: play K runs in a row (default 1)
+          --max-seconds T     with --headless --autoplay: a run not over after T game
+                              seconds is a timeout (default 180)
           --dev               development environment (debug panel and logs)
           --screenshot PATH   write the last frame to PATH as a PNG, then exit
                               (window only; after --frames N frames, default 30)
@@ -73,6 +76,16 @@ public static class CommandLineParser
                         return Fail($"{arg} needs a whole number of 1 or more.");
                     o = o with { Frames = frames };
                     break;
+                case "--levels":
+                    if (!TryInt(Value(), 1, out int levels))
+                        return Fail($"{arg} needs a whole number of 1 or more.");
+                    o = o with { Levels = levels };
+                    break;
+                case "--max-seconds":
+                    if (!TryPositive(Value(), out float seconds))
+                        return Fail($"{arg} needs a number of seconds above 0.");
+                    o = o with { MaxSeconds = seconds };
+                    break;
                 default:
                     return Fail($"Unknown option '{arg}'.");
             }
@@ -84,6 +97,9 @@ public static class CommandLineParser
 
     private static bool TryInt(string? text, int min, out int value) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min;
+
+    private static bool TryPositive(string? text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && value > 0f;
 
     private static CommandLineResult Fail(string error) => new(null, error);
 }

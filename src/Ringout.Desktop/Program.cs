@@ -3,18 +3,33 @@ using Ringout.Engine;
 using Ringout.Engine.Hosting;
 using Ringout.Engine.Logging;
 using Ringout.Engine.Raylib;
+using Ringout.Engine.Raylib.Audio;
+using Ringout.Engine.Raylib.Text;
+using Ringout.Engine.Raylib.UI;
 
 namespace Ringout.Desktop;
 
 public static class Program
 {
     public const int ExitOk = 0;
+
+    /// <summary>A start-up failure (tuning, save file), or a headless autoplay run that was lost.</summary>
+    public const int ExitError = 1;
+    public const int ExitLost = 1;
     public const int ExitUsage = 2;
+    public const int ExitTimeout = 3;
 
     /// <summary>Frames a headless run lasts when --frames is not given: ten seconds of game time.</summary>
     public const int DefaultHeadlessFrames = 600;
 
-    public static int Main(string[] args) => Run(args, new DemoBootstrap(), Console.Out, Console.Error);
+    /// <summary>Game seconds after which a headless autoplay run is a timeout when --max-seconds is not given.</summary>
+    public const float DefaultMaxSeconds = 180f;
+
+    public static int Main(string[] args)
+    {
+        using var game = new GameBootstrap();
+        return Run(args, game, Console.Out, Console.Error);
+    }
 
     public static int Run(string[] args, IGameBootstrap bootstrap, TextWriter stdout, TextWriter stderr)
     {
@@ -39,25 +54,85 @@ public static class Program
         }
 
         var log = new Log(new ConsoleLogSink());
-        var scene = bootstrap.CreateScene(options, log);
-        if (options.Headless)
+        Scene scene;
+        try
         {
-            var host = new HeadlessHost(scene, new ManualClock(1f / 60f));
-            host.RunFrames(options.Frames ?? DefaultHeadlessFrames);
-            scene.SendApplicationQuit();
-            return ExitOk;
+            scene = bootstrap.CreateScene(options, log);
         }
+        catch (TuningLoadException ex)
+        {
+            stderr.WriteLine("Ringout: " + ex.Message);
+            return ExitError;
+        }
+        var game = (bootstrap as GameBootstrap)?.Run;
+        // The settings read the save file while the scene was built: an unreadable one stops here.
+        if (FatalError(game) is { } early)
+        {
+            stderr.WriteLine("Ringout: " + early);
+            return ExitError;
+        }
+
+        if (options.Headless)
+            return RunHeadless(scene, game, options, stdout, stderr);
 
         var dataDir = DataFolder.Resolve(options.DataDir);
         using var window = new DesktopWindow(new WindowOptions { Title = $"Ringout {Version}", ScreenshotFolder = dataDir });
+        window.Open();
+        using var fonts = new RaylibFontProvider(log);
+        scene.UI.TextMeasurer = fonts;
+        window.Renderer.AddLayer(new UIRenderLayer(new RaylibUIRenderer(fonts)));
+        window.Renderer.AddLayer(new FirstFrameProbe(log));
+        using var audio = new RaylibAudioDevice(log);
+        scene.Audio.Device = audio.OrSilent();
         window.Run(scene, options.Frames ?? (options.ScreenshotPath is null ? null : 30), options.ScreenshotPath);
+        if (FatalError(game) is { } fatal)
+        {
+            stderr.WriteLine("Ringout: " + fatal);
+            return ExitError;
+        }
         if (options.ScreenshotPath is not null && window.Renderer.LastCapture is null)
         {
             stderr.WriteLine($"Ringout: the screenshot could not be written to {options.ScreenshotPath}.");
-            return 1;
+            return ExitError;
         }
         return ExitOk;
     }
+
+    private static int RunHeadless(Scene scene, RunScene? game, CommandLineOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        var host = new HeadlessHost(scene, new ManualClock(1f / 60f));
+        if (options.Autoplay && game is not null)
+        {
+            var session = new AutoplaySession(game, host)
+            {
+                MaxSeconds = options.MaxSeconds ?? DefaultMaxSeconds,
+                MaxFrames = options.Frames,
+            };
+            var results = session.Play(options.Levels ?? 1);
+            scene.SendApplicationQuit();
+            if (FatalError(game) is { } lateFatal)
+            {
+                stderr.WriteLine("Ringout: " + lateFatal);
+                return ExitError;
+            }
+            foreach (var r in results)
+                stdout.WriteLine(r.ToString());
+            return AutoplaySession.ExitCode(results);
+        }
+
+        host.RunFrame();
+        if (FatalError(game) is { } fatal)
+        {
+            stderr.WriteLine("Ringout: " + fatal);
+            return ExitError;
+        }
+        host.RunFrames((options.Frames ?? DefaultHeadlessFrames) - 1);
+        scene.SendApplicationQuit();
+        return ExitOk;
+    }
+
+    private static string? FatalError(RunScene? game) =>
+        game is null ? null : (game.App.FatalStartupError ?? game.Saves.ReadError)?.Message;
 
     public static string Version =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]

@@ -65,7 +65,8 @@ public sealed class DesktopWindow : IDisposable
     {
         Open();
         scene.Renderer = Renderer;
-        scene.InputSource = new RaylibInputSource(scene);
+        // A scene that brings its own input (the autoplay bot) keeps it.
+        scene.InputSource ??= new RaylibInputSource(scene);
         if (frames is <= 0)
             return;
         // Counted per call: a window runs several times in tests and benchmarks, and the frame

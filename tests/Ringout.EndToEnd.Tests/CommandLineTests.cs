@@ -13,6 +13,10 @@ public class CommandLineTests
             new CommandLineOptions { DataDir = "/tmp/r", Level = 4, Seed = -7, Headless = true, Autoplay = true, Frames = 10, Dev = true }
         },
         { new[] { "--screenshot", "out.png", "--frames", "3" }, new CommandLineOptions { ScreenshotPath = "out.png", Frames = 3 } },
+        {
+            new[] { "--headless", "--autoplay", "--levels", "20", "--max-seconds", "90.5" },
+            new CommandLineOptions { Headless = true, Autoplay = true, Levels = 20, MaxSeconds = 90.5f }
+        },
     };
 
     [Theory]
@@ -33,6 +37,12 @@ public class CommandLineTests
     [InlineData("--frames", "0")]
     [InlineData("--frames", "--headless")]
     [InlineData("--seed", "1.5")]
+    [InlineData("--levels", "0")]
+    [InlineData("--levels", "1.5")]
+    [InlineData("--max-seconds", "0")]
+    [InlineData("--max-seconds", "-3")]
+    [InlineData("--max-seconds", "NaN")]
+    [InlineData("--max-seconds", "soon")]
     [InlineData("--data-dir")]
     [InlineData("--screenshot")]
     [InlineData("--headless", "--screenshot", "x.png")]

@@ -1,5 +1,4 @@
 using Ringout.Engine.Raylib;
-using Ringout.Engine.Raylib.Demo;
 using Ringout.Engine.Rendering;
 
 namespace Ringout.EndToEnd.Tests;
@@ -33,10 +32,10 @@ public class DesktopExecutableTests
     }
 
     [WindowFact]
-    public void The_window_writes_a_screenshot_of_the_demo_scene()
+    public void The_window_writes_a_screenshot_of_the_warmed_up_run()
     {
         var dir = Directory.CreateTempSubdirectory("ringout-e2e-");
-        var shot = Path.Combine(dir.FullName, "shots", "demo.png");
+        var shot = Path.Combine(dir.FullName, "shots", "start.png");
 
         var r = DesktopProcess.RunWindow("--data-dir", dir.FullName, "--screenshot", shot, "--frames", "5");
 
@@ -44,18 +43,21 @@ public class DesktopExecutableTests
         var picture = TextureFile.Load(shot);
         Assert.Equal((540, 960), (picture.Width, picture.Height));
         var first = picture.GetPixel(0, 0);
-        int platform = 0, different = 0;
+        int sky = 0, platform = 0, different = 0;
         for (int y = 0; y < picture.Height; y += 2)
             for (int x = 0; x < picture.Width; x += 2)
             {
                 var c = picture.GetPixel(x, y);
                 if (c != first)
                     different++;
-                if (Near(c, DemoScene.PlatformColor))
+                if (Near(c, RunSceneBuilder.SkyColor))
+                    sky++;
+                if (Near(c, Ringout.Content.Materials.Palette.Bridge))
                     platform++;
             }
         Assert.True(different > 1000, "the picture is not one flat colour");
-        Assert.True(platform > 1000, "the platforms show their colour");
+        Assert.True(sky > 1000, "the sky shows its colour");
+        Assert.True(platform > 1000, "the start bridge shows its colour");
         dir.Delete(recursive: true);
     }
 

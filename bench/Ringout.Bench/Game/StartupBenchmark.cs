@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Globalization;
+using Ringout.Desktop;
+
+namespace Ringout.Bench.Game;
+
+/// <summary>
+/// Milliseconds from the start of the game's process to its first drawn frame in the window (the
+/// executable logs it), median of a few launches. Needs a display: run under xvfb-run.
+/// </summary>
+public sealed class StartupBenchmark : IBenchmark
+{
+    private const int Launches = 5;
+
+    public string Name => "startup_to_first_frame";
+
+    public void Run()
+    {
+        if (!Ringout.Engine.Raylib.DisplayCheck.HasDisplay())
+        {
+            Console.WriteLine("# startup_to_first_frame skipped: no display (run under xvfb-run)");
+            return;
+        }
+        var samples = new List<double>();
+        for (int i = 0; i < Launches; i++)
+        {
+            if (Launch() is { } ms)
+                samples.Add(ms);
+        }
+        if (samples.Count == 0)
+        {
+            Console.Error.WriteLine("startup_to_first_frame: the game did not report a first frame");
+            return;
+        }
+        samples.Sort();
+        Metrics.Print("startup_to_first_frame", samples[samples.Count / 2], "ms");
+    }
+
+    private static double? Launch()
+    {
+        var data = Directory.CreateTempSubdirectory("ringout-bench-");
+        try
+        {
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Ringout.Desktop.dll"));
+            foreach (var a in new[] { "--frames", "2", "--data-dir", data.FullName })
+                psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var stderr = p.StandardError.ReadToEndAsync();
+            string output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            _ = stderr.Result;
+            foreach (var line in output.Split('\n'))
+            {
+                int at = line.IndexOf(FirstFrameProbe.LinePrefix, StringComparison.Ordinal);
+                if (at < 0)
+                    continue;
+                var rest = line.Substring(at + FirstFrameProbe.LinePrefix.Length).Replace("ms", "").Trim();
+                if (double.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out double ms))
+                    return ms;
+            }
+            return null;
+        }
+        finally
+        {
+            try { data.Delete(recursive: true); } catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,96 @@
+using Ringout.Engine.Hosting;
+
+namespace Ringout.Desktop;
+
+/// <summary>
+/// Plays runs one after the other on a headless host, as fast as the machine allows: the bot
+/// starts each warmed-up run, the application controller warms up the next after each end. A run
+/// still going after the time limit is a timeout; the application is then sent back to its menu
+/// state, as an end screen would, so the next run can start.
+/// </summary>
+public sealed class AutoplaySession
+{
+    private readonly RunScene run;
+    private readonly HeadlessHost host;
+
+    public AutoplaySession(RunScene run, HeadlessHost host)
+    {
+        this.run = run;
+        this.host = host;
+    }
+
+    /// <summary>Game seconds a run may last before it counts as a timeout.</summary>
+    public float MaxSeconds { get; init; } = 180f;
+
+    /// <summary>Frames the whole session may last; null for no limit but the runs' own.</summary>
+    public long? MaxFrames { get; init; }
+
+    /// <summary>Game seconds allowed for a warm-up to be started by the bot.</summary>
+    public float MaxStartSeconds { get; init; } = 10f;
+
+    public List<RunSummary> Play(int runs)
+    {
+        var results = new List<RunSummary>(runs);
+        long frames = 0;
+        bool Budget() => MaxFrames is not { } max || frames < max;
+        void Step()
+        {
+            host.RunFrame();
+            frames++;
+        }
+
+        var core = run.Core;
+        var time = run.Scene.Time;
+        // The first run is warmed up in the first frame.
+        while (Budget() && core.GameStateMachine.CurrentState is null && frames < 2)
+            Step();
+        for (int i = 0; i < runs && Budget(); i++)
+        {
+            long coinsBefore = run.App.GetCurrencies();
+            // Wait for the bot's tap on the warmed-up run.
+            float waitStart = time.Time;
+            while (Budget() && core.GameStateMachine.CurrentState == core.GS_WARMUP && time.Time - waitStart < MaxStartSeconds)
+                Step();
+            long level = core.CurrentLevelIdx;
+            float start = time.Time;
+            RunOutcome? outcome = null;
+            while (outcome is null)
+            {
+                var state = core.GameStateMachine.CurrentState;
+                if (state == core.GS_WON)
+                    outcome = RunOutcome.Won;
+                else if (state == core.GS_GAME_OVER)
+                    outcome = RunOutcome.Lost;
+                else if (time.Time - start >= MaxSeconds || !Budget() || state == core.GS_WARMUP)
+                    outcome = RunOutcome.Timeout;
+                else
+                    Step();
+            }
+            float seconds = time.Time - start;
+            long score = core.Score;
+            int kills = core.AiKilledLevel, opponents = core.AiToKillLevel;
+            int saved = core.FollowerSaved.Distinct().Count(), captives = core.FollowerToSave;
+            bool last = i == runs - 1;
+            if (outcome == RunOutcome.Timeout && !last)
+                run.App.Quit();
+            else if (!last)
+            {
+                // The application controller warms up the next run after the end pause.
+                while (Budget() && core.GameStateMachine.CurrentState != core.GS_WARMUP)
+                    Step();
+            }
+            long coins = run.App.GetCurrencies() - coinsBefore;
+            results.Add(new RunSummary(outcome.Value, level, score, kills, opponents, saved, captives, seconds, coins));
+        }
+        return results;
+    }
+
+    /// <summary>The process exit code for a session: that of its last run.</summary>
+    public static int ExitCode(IReadOnlyList<RunSummary> results) =>
+        results.Count == 0 ? Program.ExitTimeout : results[^1].Outcome switch
+        {
+            RunOutcome.Won => Program.ExitOk,
+            RunOutcome.Lost => Program.ExitLost,
+            _ => Program.ExitTimeout,
+        };
+}

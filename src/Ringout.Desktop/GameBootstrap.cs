@@ -1,0 +1,62 @@
+using Korvel.Toolkit;
+using Ringout.Content;
+using Ringout.Engine;
+using Ringout.Engine.Logging;
+using Ringout.Engine.Storage;
+
+namespace Ringout.Desktop;
+
+/// <summary>
+/// The game: tuning over the templates built in code, then the run scene on the data folder. The
+/// tuning is read before anything touches the data folder, so a broken tuning file writes nothing.
+/// </summary>
+public sealed class GameBootstrap : IGameBootstrap, IDisposable
+{
+    private AnalyticsFileSink? analytics;
+
+    public string AssetsFolder { get; init; } = GameAssets.DefaultFolder;
+
+    /// <summary>The run scene built by the last <see cref="CreateScene"/>.</summary>
+    public RunScene? Run { get; private set; }
+
+    /// <summary>The bot feeding the scene's input, with --autoplay.</summary>
+    public AutoplayBot? Bot { get; private set; }
+
+    public Scene CreateScene(CommandLineOptions options, Log log)
+    {
+        // A fresh process state: singleton slots, the publisher facade, the seeding.
+        ToolkitContext.Reset();
+        PersitantDataUtils.Reset();
+        if (options.Seed is { } seed)
+            RandomSeeding.FixedSeed = seed;
+        var templates = new TemplateLibrary();
+        ContentLibrary.Build(templates);
+        var assets = GameAssets.Load(AssetsFolder, templates);
+
+        var data = new FileStorage(DataFolder.Resolve(options.DataDir));
+        analytics?.Dispose();
+        analytics = new AnalyticsFileSink(data);
+        var scene = new Scene(log, "Run");
+        var defaults = assets.ToOptions(data);
+        Run = RunSceneBuilder.Build(scene, new RunSceneOptions
+        {
+            Core = defaults.Core,
+            Meta = defaults.Meta,
+            Features = defaults.Features,
+            Cohorts = defaults.Cohorts,
+            Data = data,
+            Analytics = analytics,
+            StartLevel = options.Level,
+            Development = options.Dev,
+        });
+        if (options.Autoplay)
+            scene.InputSource = Bot = new AutoplayBot(scene);
+        return scene;
+    }
+
+    public void Dispose()
+    {
+        analytics?.Dispose();
+        analytics = null;
+    }
+}

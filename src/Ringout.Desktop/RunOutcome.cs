@@ -1,0 +1,8 @@
+namespace Ringout.Desktop;
+
+public enum RunOutcome
+{
+    Won,
+    Lost,
+    Timeout,
+}

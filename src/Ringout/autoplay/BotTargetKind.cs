@@ -1,0 +1,8 @@
+/// <summary>What the autoplay bot is heading for.</summary>
+public enum BotTargetKind
+{
+    None,
+    Opponent,
+    Captive,
+    EndTarget,
+}

@@ -1,0 +1,132 @@
+using System.Collections.Concurrent;
+using System.Text.Json;
+using Ringout.Content.Materials;
+using Ringout.Desktop;
+using Ringout.Engine.Raylib;
+
+namespace Ringout.EndToEnd.Tests;
+
+/// <summary>The game played by the bot, headless and in the window, through the real executable.</summary>
+public class AutoplayTests
+{
+    // Runs of one seed are not repeated exactly (the physics contacts order differently from one
+    // process to the next), so a level counts as won when one of a few fixed seeds wins it.
+    private static readonly int[] Seeds = { 1, 2, 3, 4, 5, 6 };
+
+    [Fact]
+    public void The_bot_wins_each_of_the_first_ten_levels_within_three_minutes_of_game_time()
+    {
+        var outcomes = new ConcurrentDictionary<int, List<string>>();
+        Parallel.For(0, 10, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount - 1) }, level =>
+        {
+            var lines = outcomes.GetOrAdd(level, _ => new List<string>());
+            foreach (int seed in Seeds)
+            {
+                using var dir = new TempDir();
+                var r = DesktopProcess.Run("--headless", "--autoplay", "--level", level.ToString(), "--seed", seed.ToString(),
+                    "--max-seconds", "180", "--data-dir", dir.Path);
+                var summary = Summaries(r.Stdout).SingleOrDefault();
+                lines.Add($"seed {seed}: exit {r.ExitCode} {summary?.ToString() ?? r.Stderr}");
+                if (summary is { Outcome: RunOutcome.Won } && r.ExitCode == 0)
+                {
+                    Assert.Equal(level, summary.Level);
+                    Assert.True(summary.Seconds <= 180f);
+                    break;
+                }
+            }
+        });
+
+        var lost = outcomes.Where(o => !o.Value[^1].Contains("result: won")).ToList();
+        Assert.True(lost.Count == 0, string.Join("\n", lost.Select(o => $"level {o.Key}:\n  " + string.Join("\n  ", o.Value))));
+    }
+
+    [Fact]
+    public void Twenty_chained_runs_leave_a_save_file_that_matches_their_summaries()
+    {
+        using var dir = new TempDir();
+
+        var r = DesktopProcess.Run("--headless", "--autoplay", "--levels", "20", "--seed", "5", "--max-seconds", "120",
+            "--data-dir", dir.Path);
+
+        var runs = Summaries(r.Stdout);
+        Assert.Equal(20, runs.Count);
+        Assert.Equal(runs[^1].Outcome switch { RunOutcome.Won => 0, RunOutcome.Lost => 1, _ => 3 }, r.ExitCode);
+        // A win moves on to the next level; a loss or a timeout plays the same level again.
+        for (int i = 1; i < runs.Count; i++)
+            Assert.Equal(runs[i - 1].Level + (runs[i - 1].Outcome == RunOutcome.Won ? 1 : 0), runs[i].Level);
+
+        var (levelIdx, coins) = ReadProgress(Path.Combine(dir.Path, "save.json"));
+        Assert.Equal(runs.Count(x => x.Outcome == RunOutcome.Won), levelIdx);
+        Assert.Equal(runs.Sum(x => x.Coins), coins);
+        Assert.True(coins > 0, "captives and cleared sections pay coins");
+    }
+
+    [WindowFact]
+    public void In_the_window_the_bot_plays_and_the_picture_shows_arena_figures_and_score()
+    {
+        using var dir = new TempDir();
+        var shot = Path.Combine(dir.Path, "autoplay.png");
+
+        var r = DesktopProcess.RunWindow("--autoplay", "--seed", "1", "--level", "0", "--frames", "300",
+            "--screenshot", shot, "--data-dir", dir.Path);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        Assert.Contains("Enter Game", r.Stdout);
+        Assert.Contains(FirstFrameProbe.LinePrefix, r.Stdout);
+        var picture = TextureFile.Load(shot);
+        int sky = 0, platform = 0, player = 0, text = 0, different = 0;
+        var first = picture.GetPixel(0, 0);
+        for (int y = 0; y < picture.Height; y += 2)
+            for (int x = 0; x < picture.Width; x += 2)
+            {
+                var c = picture.GetPixel(x, y);
+                if (c != first)
+                    different++;
+                if (Near(c, RunSceneBuilder.SkyColor))
+                    sky++;
+                if (Near(c, Palette.Bridge) || Near(c, Palette.Ground))
+                    platform++;
+                if (Near(c, Palette.PlayerBody, 0.15f))
+                    player++;
+                // The counters are white, at the top of the screen (y grows downwards in the picture).
+                if (y < picture.Height / 6 && c.R > 0.9f && c.G > 0.9f && c.B > 0.9f)
+                    text++;
+            }
+        Assert.True(different > 1000, "the picture is not one flat colour");
+        Assert.True(sky > 200, "the sky shows its colour");
+        Assert.True(platform > 200, "the platforms show their colour");
+        Assert.True(player > 30, "the player's figure is in view");
+        Assert.True(text > 30, "the score and level are drawn");
+    }
+
+    private static List<RunSummary> Summaries(string stdout) =>
+        stdout.Split('\n').Select(l => RunSummary.Parse(l.TrimEnd('\r'))).OfType<RunSummary>().ToList();
+
+    /// <summary>The level index and the coins of the save file's inventory.</summary>
+    private static (long Level, long Coins) ReadProgress(string saveFile)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(saveFile));
+        var inventory = doc.RootElement.GetProperty("inventory");
+        var keys = inventory.GetProperty("keys").EnumerateArray().Select(k => k.GetProperty("type").GetInt32()).ToList();
+        var values = inventory.GetProperty("values").EnumerateArray().Select(v => v.GetInt64()).ToList();
+        long Count(SavedDataTUCategory kind)
+        {
+            int i = keys.IndexOf((int)kind);
+            return i < 0 ? 0 : values[i];
+        }
+        return (Count(SavedDataTUCategory.PLAYER_LEVEL), Count(SavedDataTUCategory.CURRENCY));
+    }
+
+    private static bool Near(Engine.Color a, Engine.Color b, float tolerance = 0.09f) =>
+        MathF.Abs(a.R - b.R) < tolerance && MathF.Abs(a.G - b.G) < tolerance && MathF.Abs(a.B - b.B) < tolerance;
+
+    private sealed class TempDir : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("ringout-autoplay-").FullName;
+
+        public void Dispose()
+        {
+            try { Directory.Delete(Path, recursive: true); } catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Ringout.Engine.Input;
+using Ringout.Tests.Run;
+using Ringout.Tests.SceneTests;
+
+namespace Ringout.Tests.Autoplay;
+
+[Collection("Toolkit statics")]
+public sealed class AutoplayBotTests : IDisposable
+{
+    private readonly SceneFixture f = new();
+    private readonly AutoplayBot bot;
+    private readonly RunScene run;
+
+    public AutoplayBotTests()
+    {
+        run = f.Build();
+        bot = new AutoplayBot(f.Scene);
+        f.Scene.InputSource = bot;
+    }
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void It_taps_a_warmed_up_run_into_play_after_a_moment_as_a_person_would()
+    {
+        f.Host.RunSeconds(bot.StartDelay * 0.5f);
+        Assert.Same(run.Core.GS_WARMUP, f.State);
+
+        f.Host.RunSeconds(bot.StartDelay);
+        Assert.Same(run.Core.GS_STARTED, f.State);
+    }
+
+    [Fact]
+    public void It_drags_towards_an_opponent_and_lifts_the_finger_to_swing_when_it_is_close_in_front()
+    {
+        f.Host.RunUntil(() => f.State == run.Core.GS_STARTED, 120);
+        var player = run.Core.CurrentPlayer!;
+        var ai = run.Core.CreateAi(player.Transform.Position + new Vector3(0f, 0f, 8f), null, false);
+        ai.Charac!.CanMove = false;
+
+        var drags = new List<Vector2>();
+        for (int i = 0; i < 6; i++)
+        {
+            f.Host.RunFrame();
+            if (run.Input.downValid)
+                drags.Add(f.Scene.Input.PointerPosition - run.Input.refMouse);
+        }
+        Assert.NotEmpty(drags);
+        // Screen up is world +Z: from afar the drag points straight at the opponent.
+        Assert.All(drags.Where(d => d != Vector2.Zero), d => Assert.True(d.Y > 0f && MathF.Abs(d.X) < d.Y, $"drag {d}"));
+        Assert.Equal(BotTargetKind.Opponent, bot.LastTargetKind);
+
+        // Close and in front of the figure: the finger lifts, which is the swing.
+        var attack = (ScriptedAttack)player.GetComponentInChildren<Weapon>()!.attackBehaviour!;
+        Assert.Equal(0, attack.started);
+        ai.Transform.Position = player.Transform.Position + player.Transform.Forward * 1f;
+        f.Host.RunUntil(() => attack.started > 0, 30);
+        Assert.True(attack.started > 0, "the finger was lifted next to the opponent");
+        Assert.True(Vector3.Distance(player.Transform.Position, ai.Transform.Position) <= bot.SwingRange + 0.5f);
+    }
+
+    [Fact]
+    public void Without_opponents_it_heads_for_the_shown_end_target()
+    {
+        f.Host.RunUntil(() => f.State == run.Core.GS_STARTED, 120);
+        var end = run.Core.CurrentSection!.endTransition!.target!;
+        Assert.True(end.SceneObject.ActiveInHierarchy);
+
+        f.Host.RunSeconds(0.5f);
+
+        Assert.Equal(BotTargetKind.EndTarget, bot.LastTargetKind);
+        var drag = f.Scene.Input.PointerPosition - run.Input.refMouse;
+        Assert.True(drag.Y > 0f, $"the drag points up the screen, along +Z, to the end: {drag}");
+    }
+}
