@@ -2,6 +2,7 @@ using System.Reflection;
 using Ringout.Engine;
 using Ringout.Engine.Hosting;
 using Ringout.Engine.Logging;
+using Ringout.Engine.Storage;
 using Ringout.Engine.Raylib;
 using Ringout.Engine.Raylib.Audio;
 using Ringout.Engine.Raylib.Text;
@@ -72,10 +73,14 @@ public static class Program
             return ExitError;
         }
 
+        // The log file joins only once the start-up succeeded, so a refused start writes nothing.
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        using var logFile = new FileLogSink(new FileStorage(dataDir));
+        log.AddSink(logFile);
+
         if (options.Headless)
             return RunHeadless(scene, game, options, stdout, stderr);
 
-        var dataDir = DataFolder.Resolve(options.DataDir);
         using var window = new DesktopWindow(new WindowOptions { Title = $"Ringout {Version}", ScreenshotFolder = dataDir });
         window.Open();
         using var fonts = new RaylibFontProvider(log);
