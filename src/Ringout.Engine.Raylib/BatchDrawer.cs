@@ -17,6 +17,8 @@ internal sealed class BatchDrawer : IDisposable
     private readonly InstancedProgram lit;
     private readonly InstancedProgram shadow;
     private readonly Rendering.Mesh disc = MeshPrimitives.Disc(1f);
+    private const int CullFront = 0;
+    private const int CullBack = 1;
     private Matrix4x4[] scratch = new Matrix4x4[256];
 
     public BatchDrawer()
@@ -61,7 +63,11 @@ internal sealed class BatchDrawer : IDisposable
             ApplyMaterial(b.Material, b.Look);
             var mesh = cache.GetMesh(b.Mesh);
             int n = Transpose(b.Instances);
+            if (b.Mirrored)
+                Rlgl.SetCullFace(CullFront);
             lit.Draw(mesh, scratch, n);
+            if (b.Mirrored)
+                Rlgl.SetCullFace(CullBack);
             DrawCalls++;
             Instances += n;
         }

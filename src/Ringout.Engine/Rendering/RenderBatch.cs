@@ -27,6 +27,9 @@ public sealed class RenderBatch
 
     public int SortingOrder { get; }
 
+    /// <summary>The instances mirror (negative determinant), so their triangles wind the other way.</summary>
+    public bool Mirrored { get; internal init; }
+
     /// <summary>Order of first appearance, which keeps the draw order stable between frames.</summary>
     internal int Sequence { get; }
 

@@ -133,7 +133,7 @@ public sealed class RenderList
             var material = slots[s];
             if (material is null)
                 continue;
-            var batch = GetBatch(new BatchKey(mesh, material, r.Look, r.SortingOrder));
+            var batch = GetBatch(new BatchKey(mesh, material, r.Look, r.SortingOrder, IsMirrored(world)));
             if (batch.Count == 0)
                 active.Add(batch);
             batch.Add(world);
@@ -143,11 +143,17 @@ public sealed class RenderList
             VisibleRenderers++;
     }
 
+    // A negative scale on an odd number of axes turns the triangles' winding round, so mirrored
+    // instances are drawn in batches of their own with the other faces culled.
+    private static bool IsMirrored(in Matrix4x4 m) =>
+        m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) +
+        m.M13 * (m.M21 * m.M32 - m.M22 * m.M31) < 0f;
+
     private RenderBatch GetBatch(BatchKey key)
     {
         if (!batchesByKey.TryGetValue(key, out var batch))
         {
-            batch = new RenderBatch(key.Mesh, key.Material, key.Look, key.SortingOrder, sequence++);
+            batch = new RenderBatch(key.Mesh, key.Material, key.Look, key.SortingOrder, sequence++) { Mirrored = key.Mirrored };
             batchesByKey.Add(key, batch);
         }
         batch.LastUsedBuild = build;
@@ -218,24 +224,26 @@ public sealed class RenderList
         public readonly Material Material;
         public readonly RenderLook Look;
         public readonly int SortingOrder;
+        public readonly bool Mirrored;
 
-        public BatchKey(Mesh mesh, Material material, RenderLook look, int sortingOrder)
+        public BatchKey(Mesh mesh, Material material, RenderLook look, int sortingOrder, bool mirrored)
         {
             Mesh = mesh;
             Material = material;
             Look = look;
             SortingOrder = sortingOrder;
+            Mirrored = mirrored;
         }
 
         public bool Equals(BatchKey other) =>
             ReferenceEquals(Mesh, other.Mesh) && ReferenceEquals(Material, other.Material) &&
-            Look == other.Look && SortingOrder == other.SortingOrder;
+            Look == other.Look && SortingOrder == other.SortingOrder && Mirrored == other.Mirrored;
 
         public override bool Equals(object? obj) => obj is BatchKey k && Equals(k);
 
         public override int GetHashCode() =>
             HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Mesh),
-                System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Material), (int)Look, SortingOrder);
+                System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Material), (int)Look, SortingOrder, Mirrored);
     }
 
     // A cached delegate: sorting through an IComparer would wrap it in a new delegate each time.

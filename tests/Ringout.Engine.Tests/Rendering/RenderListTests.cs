@@ -31,6 +31,26 @@ public class RenderListTests
     private static int Count(RenderList list, PrimitiveType type, Material m) =>
         list.Batches.Where(b => b.Mesh == Mesh.GetPrimitive(type) && b.Material == m).Sum(b => b.Count);
 
+    [Theory]
+    [InlineData(1f, 1f, false)]
+    [InlineData(-1f, 1f, true)]
+    [InlineData(1f, -1f, true)]
+    [InlineData(-1f, -1f, false)]
+    public void Instances_under_a_mirroring_section_are_batched_apart_so_their_faces_cull_the_other_way(float sx, float sz,
+        bool mirrored)
+    {
+        var section = scene.CreateObject("section");
+        section.Transform.LocalScale = new Vector3(sx, 1f, sz);
+        Add(PrimitiveType.Cube, red, new Vector3(0, 0, 0), section.Transform);
+        Add(PrimitiveType.Cube, red, new Vector3(2, 0, 0));
+        var list = new RenderList();
+        list.Build(scene, camera);
+
+        var cubes = list.Batches.Where(b => b.Mesh == Mesh.GetPrimitive(PrimitiveType.Cube)).ToList();
+        Assert.Equal(mirrored ? 2 : 1, cubes.Count);
+        Assert.Equal(mirrored ? 1 : 0, cubes.Count(b => b.Mirrored));
+    }
+
     [Fact]
     public void Renderers_are_grouped_by_mesh_and_material_and_sorted_by_queue_then_order()
     {
