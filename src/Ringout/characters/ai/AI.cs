@@ -11,7 +11,7 @@ using Ringout.Engine.Rendering;
 /// target along the navigation surface. The agent only plans; the figure moves by the forces of its
 /// <see cref="Character"/>, so the opponent pushes whatever it runs into with its body.
 /// </summary>
-public sealed class AI : Component
+public sealed partial class AI : Component
 {
     private const float PathSampleDistance = 3f;
     private const float DestinationDrift = 1f;
