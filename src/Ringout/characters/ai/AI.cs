@@ -16,7 +16,7 @@ public sealed partial class AI : Component
     private const float PathSampleDistance = 3f;
     private const float DestinationDrift = 1f;
     private const float AgentStoppingDistance = 0.1f;
-    private const int AgentType = 0;
+    private const int AgentTypeIndex = 0;
 
     public NavMeshAgent? agent;
 
@@ -77,7 +77,7 @@ public sealed partial class AI : Component
 
         agent = SceneObject.GetComponent<NavMeshAgent>() ?? SceneObject.AddComponent<NavMeshAgent>();
         agent.StoppingDistance = AgentStoppingDistance;
-        agent.AgentTypeId = AgentType;
+        agent.AgentTypeId = RunningScene.NavMeshSettings.GetAgentTypeId(AgentTypeIndex);
     }
 
     /// <summary>Puts the opponent back to sleep and freezes it; the run controller does this when a section ends.</summary>
