@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Korvel.Toolkit.Vibration;
 
@@ -66,7 +67,7 @@ public static class VibrationManager
         if (elapsed < MinDelay && lastVibrationType >= type)
         {
             if (LogEnabled)
-                log.Info($"Vibration ignored (lower or equal type {type} / {lastVibrationType} and delay not done {elapsed}) ");
+                log.Info(string.Create(CultureInfo.InvariantCulture, $"Vibration ignored (lower or equal type {type} / {lastVibrationType} and delay not done {elapsed}) "));
             return;
         }
         lastVibrationFrameTime = now;

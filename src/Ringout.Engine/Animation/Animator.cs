@@ -154,20 +154,17 @@ public sealed class Animator : Behaviour, Ringout.Engine.Services.ITriggerTarget
     {
         int hash = StringToHash(name);
         int index = FindParameter(hash, type);
-        if (index == -1)
-            WarnOnce(hash, $"Parameter '{name}' does not exist.");
-        else if (index == -2)
-            WarnOnce(hash, $"Parameter '{name}' is not a {type}.");
+        // Asked every frame for a missing parameter, the text is only built the first time.
+        if (index < 0 && FirstWarning(hash))
+            Warn(index == -1 ? $"Parameter '{name}' does not exist." : $"Parameter '{name}' is not a {type}.");
         return index;
     }
 
     private int Resolve(int hash, AnimatorControllerParameterType type)
     {
         int index = FindParameter(hash, type);
-        if (index == -1)
-            WarnOnce(hash, $"Parameter hash {hash} does not exist.");
-        else if (index == -2)
-            WarnOnce(hash, $"Parameter hash {hash} is not a {type}.");
+        if (index < 0 && FirstWarning(hash))
+            Warn(index == -1 ? $"Parameter hash {hash} does not exist." : $"Parameter hash {hash} is not a {type}.");
         return index;
     }
 
@@ -185,12 +182,13 @@ public sealed class Animator : Behaviour, Ringout.Engine.Services.ITriggerTarget
         return actual == type || (boolish && wantBoolish && type == AnimatorControllerParameterType.Bool) ? index : -2;
     }
 
-    private void WarnOnce(int hash, string message)
+    private bool FirstWarning(int hash)
     {
         warnedParameters ??= new HashSet<int>();
-        if (warnedParameters.Add(hash))
-            Scene?.Log.Warning(message, this);
+        return warnedParameters.Add(hash);
     }
+
+    private void Warn(string message) => Scene?.Log.Warning(message, this);
 
     // ---------------------------------------------------------------- states
 

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Ringout.Engine.Hosting;
 
 /// <summary>
@@ -6,6 +8,11 @@ namespace Ringout.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost
 {
+    /// <summary>Frames <see cref="RunSeconds"/> runs at most unless told otherwise.</summary>
+    public const int DefaultMaxFrames = 100_000;
+
+    private readonly Stopwatch frameWatch = new();
+
     public HeadlessHost(Scene scene, IClockSource? clock = null)
     {
         Scene = scene;
@@ -16,17 +23,25 @@ public sealed class HeadlessHost
 
     public IClockSource Clock { get; set; }
 
-    /// <summary>When set with a real clock, the host sleeps to keep to the scene's target frame rate.</summary>
+    /// <summary>
+    /// When set with a real clock, the host sleeps what is left of each frame's share of the
+    /// scene's target frame rate once the frame itself has run.
+    /// </summary>
     public bool Throttle { get; set; }
 
     public int FramesRun { get; private set; }
 
     public void RunFrame()
     {
+        frameWatch.Restart();
         Scene.Frame(Clock.NextFrameDelta());
         FramesRun++;
         if (Throttle && Scene.Time.TargetFrameRate > 0)
-            Thread.Sleep(Math.Max(0, (int)(1000.0 / Scene.Time.TargetFrameRate) - 1));
+        {
+            var left = TimeSpan.FromSeconds(1.0 / Scene.Time.TargetFrameRate) - frameWatch.Elapsed;
+            if (left > TimeSpan.Zero)
+                Thread.Sleep(left);
+        }
     }
 
     public void RunFrames(int count)
@@ -47,11 +62,14 @@ public sealed class HeadlessHost
         return condition();
     }
 
-    /// <summary>Runs frames for a span of game seconds on the current clock.</summary>
-    public void RunSeconds(float seconds)
+    /// <summary>
+    /// Runs frames for a span of game seconds on the current clock; false if
+    /// <paramref name="maxFrames"/> ran out first, as they do when the game clock stands still
+    /// (time scale 0, or a clock that gives no time).
+    /// </summary>
+    public bool RunSeconds(float seconds, int maxFrames = DefaultMaxFrames)
     {
         float end = Scene.Time.Time + seconds;
-        while (Scene.Time.Time < end - 1e-6f)
-            RunFrame();
+        return RunUntil(() => Scene.Time.Time >= end - 1e-6f, maxFrames);
     }
 }

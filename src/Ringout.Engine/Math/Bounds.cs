@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Ringout.Engine;
@@ -45,5 +46,5 @@ public readonly struct Bounds
     public Bounds Encapsulate(Bounds other) =>
         FromMinMax(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
 
-    public override string ToString() => $"Bounds(center {Center}, size {Size})";
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"Bounds(center {Center}, size {Size})");
 }

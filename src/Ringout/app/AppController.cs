@@ -144,7 +144,7 @@ public partial class AppController : Behaviour
     /// <summary>The run was won.</summary>
     public void OnGameEnded()
     {
-        if (CoreGame.GetComponent<ICurrentSectionInfo>() is { CurrentSectionHasWaves: true })
+        if (CoreGame.CurrentSection?.HasWaves() == true)
             forceWheel = true;
         Data.spinWheelLeft = 1;
         Data.inventory.AddReward(SavedDataTUType.LEVEL_IDX, 1);

@@ -10,7 +10,7 @@ using Ringout.Engine.Physics;
 /// when it spawns and declares it dead below the run's death height. Every hit goes through
 /// <see cref="Push"/> or <see cref="Fall"/>.
 /// </summary>
-public sealed class Character : Component
+public sealed partial class Character : Component
 {
     public const float SpawnRiseDuration = 0.5f;
     public const float SpawnRiseDepth = 2f;

@@ -173,9 +173,11 @@ public partial class CoreController
         completeSpawners.Clear();
     }
 
+    private static readonly IReadOnlyList<DifficultyPoolElem> NoDifficulties = Array.Empty<DifficultyPoolElem>();
+
     private SceneObject DrawAiTemplate(CoreDef d)
     {
-        int diff = DifficultyPoolElem.Draw(random, currentLevelDef?.aiDiffPool ?? new List<DifficultyPoolElem>());
+        int diff = DifficultyPoolElem.Draw(random, currentLevelDef?.aiDiffPool ?? NoDifficulties);
         aiCandidates.Clear();
         foreach (var template in d.ais)
         {

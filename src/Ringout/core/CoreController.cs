@@ -259,8 +259,9 @@ public partial class CoreController : Behaviour
         AiToKillLevel = 0;
         AiKilledLevel = 0;
         UsedFeverCount = 0;
-        UpdateFever(0);
+        // The old run's figures are forgotten first, so emptying the gauge reaches no old weapon.
         parts?.Cleanup();
+        UpdateFever(0);
         if (dynamicCont is null)
             return;
         // A released pooled object leaves the container at once, so walk a copy of the children.

@@ -70,7 +70,7 @@ internal sealed class TuningReader
         }
         if (type.IsClass && type.GetConstructor(Type.EmptyTypes) is not null)
             return ReadObject(type, e, path);
-        throw new NotSupportedException($"Tuning records cannot hold a {type.Name} ({path}).");
+        throw Fail(path, Describe(e), $"a {type.Name} field cannot be read from a tuning file");
     }
 
     private SceneObject? ReadTemplate(JsonElement e, string path)

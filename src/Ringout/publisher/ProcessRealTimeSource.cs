@@ -2,16 +2,21 @@ using System.Diagnostics;
 
 namespace Ringout.Publisher;
 
-/// <summary>The real clock counted from the start of this process.</summary>
+/// <summary>
+/// The real clock counted from its first reading, on a monotonic timer: setting the device's
+/// clock neither jumps nor reverses it.
+/// </summary>
 public sealed class ProcessRealTimeSource : IRealTimeSource
 {
-    private readonly DateTime startUtc;
+    private readonly Stopwatch watch = new();
 
-    public ProcessRealTimeSource()
+    public float RealTimeSinceStartup
     {
-        using var process = Process.GetCurrentProcess();
-        startUtc = process.StartTime.ToUniversalTime();
+        get
+        {
+            if (!watch.IsRunning)
+                watch.Start();
+            return (float)watch.Elapsed.TotalSeconds;
+        }
     }
-
-    public float RealTimeSinceStartup => (float)Math.Max(0.0, (DateTime.UtcNow - startUtc).TotalSeconds);
 }

@@ -8,6 +8,7 @@ namespace Ringout.Publisher;
 /// <summary>
 /// The player's A/B cohort as the publisher assigns it: drawn once among the offered cohorts of
 /// the cohorts asset and kept in the preferences as its rank in the offered list (0 = no cohort).
+/// Nothing is drawn or kept while the asset is missing or offers no test cohort.
 /// </summary>
 public sealed class VelmoraCohorts
 {
@@ -38,8 +39,15 @@ public sealed class VelmoraCohorts
         var tests = GetAbTests();
         if (!preferences.HasKey(PrefsCohort))
         {
-            string drawn = tests.Length == 0 ? "" : ToolkitABCohortProvider.DrawRandomCohort(random, offered);
-            Store(drawn, tests);
+            // Without test cohorts there is nothing to draw, and nothing is kept: a later asset
+            // that offers some still gets its draw.
+            if (offered is not { cohorts.Count: > 0 })
+            {
+                current = null;
+                known = true;
+                return current;
+            }
+            Store(ToolkitABCohortProvider.DrawRandomCohort(random, offered), tests);
         }
         else
         {

@@ -50,6 +50,26 @@ public sealed class VibrationManagerTests : ToolkitTestBase
     }
 
     [Fact]
+    public void The_dropped_request_log_writes_the_elapsed_time_the_same_in_every_culture()
+    {
+        var comma = (System.Globalization.CultureInfo)System.Globalization.CultureInfo.InvariantCulture.Clone();
+        comma.NumberFormat.NumberDecimalSeparator = ",";
+        var previous = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = comma;
+        try
+        {
+            lastVibrationType = VibrationType.MEDIUM;
+            lastVibrationFrameTime = Scene.Time.Time - 0.0625f;
+            Vibrate(VibrationType.SMALL);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = previous;
+        }
+        Assert.True(Sink.Contains("Vibration ignored (lower or equal type SMALL / MEDIUM and delay not done 0.0625) "));
+    }
+
+    [Fact]
     public void The_window_does_not_elapse_while_game_time_is_stopped()
     {
         AdvanceTo(2.0);

@@ -15,7 +15,7 @@ public class SteadyStateAllocationTests
     }
 
     [Fact]
-    public void Playing_blends_fades_and_events_allocates_nothing_once_warm()
+    public void Playing_blends_fades_and_events_and_asking_for_missing_parameters_allocates_nothing_once_warm()
     {
         var idle = new AnimationClip("idle", 1f, true)
             .LocalEuler("Body/ArmR", new TrackKey(0f, Vector3.Zero), new TrackKey(1f, new Vector3(0f, 0f, 30f), Easing.InOutQuad))
@@ -32,12 +32,17 @@ public class SteadyStateAllocationTests
         var listener = f.Root.AddComponent<Listener>();
         int flip = Animator.StringToHash("Flip");
         int speed = Animator.StringToHash("WalkSpeed");
+        int missing = Animator.StringToHash("Missing");
 
         void Frames(int n)
         {
             for (int i = 0; i < n; i++)
             {
                 f.Animator.SetFloat(speed, (i % 10) / 10f);
+                // Warned about once; asked again every frame it must cost nothing.
+                f.Animator.SetFloat("Missing", 1f);
+                f.Animator.SetFloat(missing, 1f);
+                f.Animator.SetBool(speed, true);
                 if (i % 50 == 0)
                     f.Animator.SetTrigger(flip);
                 f.Scene.Frame(1f / 60f);

@@ -121,40 +121,29 @@ public sealed class DeviceLanguageTests
     }
 }
 
-public sealed class AnalyticsClientTests
+public sealed class FileAnalyticsSinkTests
 {
     [Fact]
-    public void Each_event_is_one_json_line_with_time_and_build_version()
+    public void Lines_are_appended_to_analytics_jsonl_and_readable_while_the_sink_is_open()
     {
-        var lines = new List<string>();
-        var client = new AnalyticsClient(lines.Add, new FixedTime(new DateTimeOffset(2026, 5, 6, 7, 8, 9, TimeSpan.Zero)));
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("analytics.jsonl"), "{\"earlier\":true}\n");
+        using var sink = new FileAnalyticsSink(new FileStorage(folder.Path));
 
-        client.SetBuildVersion("0.1");
-        client.ProgressionEvent(ProgressionStatus.Start, "level_4");
-        client.ProgressionEvent(ProgressionStatus.Complete, "level_4", 1200);
-        client.DesignEvent("Level_Kill_Ratio_4", 0.5f);
-        client.DesignEvent("Level_Save_Ratio_4", float.NaN);
+        sink.AppendLine("{\"a\":1}");
+        sink.AppendLine("{\"b\":2}");
 
-        Assert.Equal(
-        [
-            "{\"time\":\"2026-05-06T07:08:09Z\",\"build\":\"0.1\",\"kind\":\"build\"}",
-            "{\"time\":\"2026-05-06T07:08:09Z\",\"build\":\"0.1\",\"kind\":\"progression\",\"status\":\"start\",\"progression\":\"level_4\"}",
-            "{\"time\":\"2026-05-06T07:08:09Z\",\"build\":\"0.1\",\"kind\":\"progression\",\"status\":\"complete\",\"progression\":\"level_4\",\"score\":1200}",
-            "{\"time\":\"2026-05-06T07:08:09Z\",\"build\":\"0.1\",\"kind\":\"design\",\"event\":\"Level_Kill_Ratio_4\",\"value\":0.5}",
-            "{\"time\":\"2026-05-06T07:08:09Z\",\"build\":\"0.1\",\"kind\":\"design\",\"event\":\"Level_Save_Ratio_4\",\"value\":null}",
-        ], lines);
+        Assert.Equal(["{\"earlier\":true}", "{\"a\":1}", "{\"b\":2}"], File.ReadAllLines(folder.File("analytics.jsonl")));
     }
 
     [Fact]
-    public void The_file_client_appends_to_analytics_jsonl_and_a_broken_writer_never_throws()
+    public void An_unwritable_file_drops_the_line_without_throwing_into_the_game()
     {
         using var folder = new TempFolder();
-        var client = AnalyticsClient.ToFile(new FileStorage(folder.Path));
-        client.DesignEvent("a", 1);
-        client.DesignEvent("b", 2);
-        Assert.Equal(2, File.ReadAllLines(folder.File("analytics.jsonl")).Select(l => JsonDocument.Parse(l)).Count());
+        Directory.CreateDirectory(folder.File("analytics.jsonl"));
+        using var sink = new FileAnalyticsSink(new FileStorage(folder.Path));
 
-        new AnalyticsClient(_ => throw new IOException("disk full")).DesignEvent("c", 3);
+        sink.AppendLine("{\"a\":1}");
     }
 }
 

@@ -37,6 +37,21 @@ public sealed class AIChaseTests
     }
 
     [Fact]
+    public void The_agent_plans_as_the_scenes_first_agent_type_whatever_its_id()
+    {
+        var f = new FightFixture().Platform(-10, 10, -10, 10);
+        f.Scene.NavMeshSettings.AgentTypes[0] = new NavAgentType(7);
+        f.Bake();
+        var player = f.PlayerAt(new Vector3(0f, 0f, 3f));
+        var ai = f.Opponent(Vector3.Zero, player, activateRadius: 5f);
+
+        f.Frame();
+
+        Assert.Equal(7, ai.agent!.AgentTypeId);
+        Assert.True(ai.agent.HasPath);
+    }
+
+    [Fact]
     public void Setup_freezes_the_figure_and_gives_it_a_planning_agent_and_Deactivate_puts_it_back_to_sleep()
     {
         var f = new FightFixture().Platform(-10, 10, -10, 10).Bake();

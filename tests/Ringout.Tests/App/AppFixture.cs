@@ -53,7 +53,14 @@ public sealed class AppFixture : IDisposable
         var run = Child("Run", root);
         Parts = run.AddComponent<StandInRunParts>();
         Core = run.AddComponent<CoreController>();
-        Core.def = new CoreDef { sectionEndingDuration = 0f, sectionTransitionDuration = 0f };
+        Core.def = new CoreDef
+        {
+            sectionEndingDuration = 0f,
+            sectionTransitionDuration = 0f,
+            startTemplate = StandInRunParts.Transition("start"),
+            transitionTemplate = StandInRunParts.Transition("bridge"),
+            finishTemplate = StandInRunParts.Transition("finish"),
+        };
         Core.dynamicCont = Child("Dynamic", run).Transform;
 
         Saves = Child("Saves", root).AddComponent<SavedDataController>();

@@ -266,6 +266,19 @@ public sealed class CoreControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_new_warmup_forgets_the_old_figures_before_emptying_the_gauge()
+    {
+        core.Warmup(0);
+        core.GiveFever();
+        run.Calls.Clear();
+
+        core.Warmup(0);
+
+        // Emptied first, the gauge would be shown on the old run's weapon.
+        Assert.Equal(new[] { "Cleanup", "SetFeverRatio(0)", "GenerateLevel" }, run.Calls.Take(3));
+    }
+
+    [Fact]
     public void Restart_warms_the_same_level_up_and_starts_it()
     {
         core.Warmup(6);

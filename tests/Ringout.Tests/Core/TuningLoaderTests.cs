@@ -83,6 +83,24 @@ public class TuningLoaderTests
         Assert.StartsWith($"Tuning file 'core.json': field '{field}' = {value}: ", ex.Message);
     }
 
+    public sealed class RecordWithUnreadableField
+    {
+        public int count;
+        public double ratio;
+    }
+
+    [Fact]
+    public void A_field_of_a_type_tuning_files_cannot_hold_stops_with_the_same_one_message_failure()
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse("""{ "count": 2, "ratio": 0.25 }""");
+        var reader = new TuningReader("odd.json", new TemplateLibrary());
+
+        var ex = Assert.Throws<TuningLoadException>(() => reader.ReadRoot<RecordWithUnreadableField>(doc.RootElement));
+
+        Assert.Equal(("odd.json", "ratio", "0.25"), (ex.File, ex.Field, ex.Value));
+        Assert.StartsWith("Tuning file 'odd.json': field 'ratio' = 0.25: a Double field", ex.Message);
+    }
+
     [Fact]
     public void Unreadable_json_names_the_file_and_the_place()
     {

@@ -70,13 +70,18 @@ public class TuningTests
     }
 
     [Fact]
-    public void An_empty_difficulty_pool_yields_zero_and_weights_decide_the_rest()
+    public void An_empty_difficulty_pool_yields_zero_and_weights_decide_the_rest_without_allocating()
     {
         var random = new Korvel.Toolkit.RandomGenerator(7);
         Assert.Equal(0, DifficultyPoolElem.Draw(random, new List<DifficultyPoolElem>()));
         var pool = new List<DifficultyPoolElem> { new() { element = 1, weight = 0 }, new() { element = 2, weight = 3 } };
+        DifficultyPoolElem.Draw(random, pool);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int twos = 0;
         for (int i = 0; i < 50; i++)
-            Assert.Equal(2, DifficultyPoolElem.Draw(random, pool));
+            twos += DifficultyPoolElem.Draw(random, pool) == 2 ? 1 : 0;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(50, twos);
     }
 
     [Fact]

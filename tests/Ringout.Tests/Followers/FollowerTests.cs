@@ -94,6 +94,23 @@ public sealed class FollowerTests
     }
 
     [Fact]
+    public void A_captive_freed_while_the_clock_still_reads_zero_with_no_protection_is_unprotected_at_once()
+    {
+        var f = new FightFixture().Platform(-12, 12, -12, 12).Bake();
+        var player = f.PlayerAt(new Vector3(0f, 0f, -6f));
+        var follower = f.Captive(Vector3.Zero, c => c.protectedDuration = 0f);
+
+        // The physics steps never run on a clock of 0, so the touch is delivered by hand.
+        Assert.Equal(0f, f.Now);
+        typeof(Follower).GetMethod("OnTriggerEnter", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .Invoke(follower, new object[] { player.GetComponent<Collider>()! });
+        Assert.Same(player, follower.following);
+        f.Frame();
+
+        Assert.Equal(FollowerLayer, follower.SceneObject.Layer);
+    }
+
+    [Fact]
     public void Keeps_its_distance_from_the_player_until_the_player_stands_on_a_final_target()
     {
         var (f, player, follower) = Freed();

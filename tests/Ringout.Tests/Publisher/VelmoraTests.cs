@@ -201,4 +201,18 @@ public sealed class VelmoraTests : IDisposable
         Assert.Equal("Elsewhere", Velmora.GetPlayerCohort());
         Assert.Null(Install().Cohorts.GetPlayerCohort());
     }
+
+    [Fact]
+    public void Without_test_cohorts_nothing_is_kept_so_a_later_asset_still_draws_one()
+    {
+        var log = new Log(sink);
+        foreach (var none in new ABCohortsDef?[] { null, new() { cohortPercentageChance = 1f } })
+            Assert.Null(new VelmoraCohorts(none, preferences, log).GetPlayerCohort());
+        Assert.False(preferences.HasKey(VelmoraCohorts.PrefsCohort));
+
+        var later = new ABCohortsDef { cohortPercentageChance = 0.5f, cohorts = { "Test_A" } };
+        string? drawn = new VelmoraCohorts(later, preferences, log).GetPlayerCohort();
+        Assert.Contains(drawn, new[] { "Control", "Test_A" });
+        Assert.Equal(drawn, new VelmoraCohorts(later, preferences, log).GetPlayerCohort());
+    }
 }

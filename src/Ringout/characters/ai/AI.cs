@@ -11,12 +11,12 @@ using Ringout.Engine.Rendering;
 /// target along the navigation surface. The agent only plans; the figure moves by the forces of its
 /// <see cref="Character"/>, so the opponent pushes whatever it runs into with its body.
 /// </summary>
-public sealed class AI : Component
+public sealed partial class AI : Component
 {
     private const float PathSampleDistance = 3f;
     private const float DestinationDrift = 1f;
     private const float AgentStoppingDistance = 0.1f;
-    private const int AgentType = 0;
+    private const int AgentTypeIndex = 0;
 
     public NavMeshAgent? agent;
 
@@ -77,7 +77,7 @@ public sealed class AI : Component
 
         agent = SceneObject.GetComponent<NavMeshAgent>() ?? SceneObject.AddComponent<NavMeshAgent>();
         agent.StoppingDistance = AgentStoppingDistance;
-        agent.AgentTypeId = AgentType;
+        agent.AgentTypeId = RunningScene.NavMeshSettings.GetAgentTypeId(AgentTypeIndex);
     }
 
     /// <summary>Puts the opponent back to sleep and freezes it; the run controller does this when a section ends.</summary>

@@ -219,7 +219,8 @@ public sealed class Follower : Component
         }
         SetSos(false);
         onStartFollow.Invoke();
-        unprotectTime = Time.Time + protectedDuration;
+        // Stamped, so a captive freed while the clock still reads 0 is not protected for good.
+        unprotectTime = GameClock.NowAsStamp(Time) + protectedDuration;
     }
 
     private void CreateAgent()

@@ -1,10 +1,11 @@
+using Korvel.Toolkit.Pooling;
 using Ringout.Engine;
 
 /// <summary>
 /// The player's figure: its <see cref="Character"/> and the followers that joined it, in joining
 /// order, with one event for every change the end-of-section check cares about.
 /// </summary>
-public sealed class Player : Component
+public sealed class Player : Component, PooledObjectListener
 {
     public Character? charac;
 
@@ -58,6 +59,13 @@ public sealed class Player : Component
         }
         return true;
     }
+
+    public void OnRelease()
+    {
+    }
+
+    /// <summary>Taken again from its pool, the figure starts a run without the last run's followers.</summary>
+    public void OnReset() => followers.Clear();
 
     /// <summary>Nothing to restore: the run controller moves the figure itself.</summary>
     public void Respawn()
