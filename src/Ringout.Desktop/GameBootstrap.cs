@@ -2,6 +2,7 @@ using Korvel.Toolkit;
 using Ringout.Content;
 using Ringout.Engine;
 using Ringout.Engine.Logging;
+using Ringout.Engine.Services;
 using Ringout.Engine.Storage;
 
 namespace Ringout.Desktop;
@@ -12,7 +13,7 @@ namespace Ringout.Desktop;
 /// </summary>
 public sealed class GameBootstrap : IGameBootstrap, IDisposable
 {
-    private AnalyticsFileSink? analytics;
+    private FileAnalyticsSink? analytics;
 
     public string AssetsFolder { get; init; } = GameAssets.DefaultFolder;
 
@@ -35,7 +36,7 @@ public sealed class GameBootstrap : IGameBootstrap, IDisposable
 
         var data = new FileStorage(DataFolder.Resolve(options.DataDir));
         analytics?.Dispose();
-        analytics = new AnalyticsFileSink(data);
+        analytics = new FileAnalyticsSink(data);
         var scene = new Scene(log, "Run");
         var defaults = assets.ToOptions(data);
         Run = RunSceneBuilder.Build(scene, new RunSceneOptions
