@@ -41,6 +41,24 @@ public class AutoplayTests
     }
 
     [Fact]
+    public void Two_processes_playing_one_level_with_one_seed_print_the_same_summary()
+    {
+        string Play()
+        {
+            using var dir = new TempDir();
+            var r = DesktopProcess.Run("--headless", "--autoplay", "--level", "2", "--seed", "2", "--max-seconds", "60",
+                "--data-dir", dir.Path);
+            return string.Join("\n", r.Stdout.Split('\n').Where(l => RunSummary.Parse(l.TrimEnd('\r')) is not null));
+        }
+
+        var runs = new string[3];
+        Parallel.For(0, runs.Length, i => runs[i] = Play());
+
+        Assert.NotEqual("", runs[0]);
+        Assert.All(runs, r => Assert.Equal(runs[0], r));
+    }
+
+    [Fact]
     public void Twenty_chained_runs_leave_a_save_file_that_matches_their_summaries()
     {
         using var dir = new TempDir();
