@@ -9,9 +9,8 @@ namespace Ringout.EndToEnd.Tests;
 /// <summary>The game played by the bot, headless and in the window, through the real executable.</summary>
 public class AutoplayTests
 {
-    // Runs of one seed are not repeated exactly (the physics contacts order differently from one
-    // process to the next), so a level counts as won when one of a few fixed seeds wins it.
-    private static readonly int[] Seeds = Enumerable.Range(1, 12).ToArray();
+    // A seed replays the same run every time; a level counts as won when one of these seeds wins it.
+    private static readonly int[] Seeds = { 1, 2, 3 };
 
     [Fact]
     public void The_bot_wins_each_of_the_first_ten_levels_within_three_minutes_of_game_time()
