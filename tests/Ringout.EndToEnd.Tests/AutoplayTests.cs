@@ -9,9 +9,8 @@ namespace Ringout.EndToEnd.Tests;
 /// <summary>The game played by the bot, headless and in the window, through the real executable.</summary>
 public class AutoplayTests
 {
-    // Runs of one seed are not repeated exactly (the physics contacts order differently from one
-    // process to the next), so a level counts as won when one of a few fixed seeds wins it.
-    private static readonly int[] Seeds = Enumerable.Range(1, 12).ToArray();
+    // A seed replays the same run every time; a level counts as won when one of these seeds wins it.
+    private static readonly int[] Seeds = { 1, 2, 3 };
 
     [Fact]
     public void The_bot_wins_each_of_the_first_ten_levels_within_three_minutes_of_game_time()
@@ -38,6 +37,24 @@ public class AutoplayTests
 
         var lost = outcomes.Where(o => !o.Value[^1].Contains("result: won")).ToList();
         Assert.True(lost.Count == 0, string.Join("\n", lost.Select(o => $"level {o.Key}:\n  " + string.Join("\n  ", o.Value))));
+    }
+
+    [Fact]
+    public void Two_processes_playing_one_level_with_one_seed_print_the_same_summary()
+    {
+        string Play()
+        {
+            using var dir = new TempDir();
+            var r = DesktopProcess.Run("--headless", "--autoplay", "--level", "2", "--seed", "2", "--max-seconds", "60",
+                "--data-dir", dir.Path);
+            return string.Join("\n", r.Stdout.Split('\n').Where(l => RunSummary.Parse(l.TrimEnd('\r')) is not null));
+        }
+
+        var runs = new string[3];
+        Parallel.For(0, runs.Length, i => runs[i] = Play());
+
+        Assert.NotEqual("", runs[0]);
+        Assert.All(runs, r => Assert.Equal(runs[0], r));
     }
 
     [Fact]

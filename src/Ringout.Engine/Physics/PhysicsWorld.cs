@@ -35,6 +35,10 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         world.BroadPhaseFilter = filter;
         world.NarrowPhaseFilter = filter;
         world.Gravity = new JVector(0f, -9.81f, 0f);
+        // New contacts come out of a hash set whose hash is seeded per process, so the regular
+        // solver visits them in another order in every process; the repeatable order makes runs of
+        // one seed the same from one process to the next.
+        world.SolveMode = SolveMode.Deterministic;
         Layers = new PhysicsLayers();
         Layers.Changed += () => layersDirty = true;
         ScratchShape = new ColliderShape(null!);

@@ -54,6 +54,9 @@ public partial class CoreController : IRunParts
 
     void IRunParts.GameUpdate() => UpdateFeverOnMove();
 
+    /// <summary>How far past a bridge's start a figure must stand to be clear of its entry gate, world units.</summary>
+    private const float GateClearance = 1f;
+
     void IRunParts.CloseCurrentSection()
     {
         foreach (var ai in CurrentAIs)
@@ -67,6 +70,15 @@ public partial class CoreController : IRunParts
         var player = CurrentPlayer;
         if (player is null)
             return;
+        // The weapon held out in front reaches the target a body length before the figure does, so
+        // the gate closing behind the player could shut it out of the bridge, in the cleared section
+        // for good: a figure not yet past the gate is set on the bridge.
+        if (section?.endTransition is { start: { } bridge, playerStart: { } onBridge }
+            && player.Transform.Position.Z < bridge.Position.Z + GateClearance)
+        {
+            player.Transform.SetPositionAndRotation(onBridge.Position, player.Transform.Rotation);
+            player.charac?.StopMoving();
+        }
         player.charac?.ExitTarget();
         foreach (var follower in player.Followers)
             follower.Charac?.ExitTarget();
