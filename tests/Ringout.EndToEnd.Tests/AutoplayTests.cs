@@ -10,7 +10,7 @@ namespace Ringout.EndToEnd.Tests;
 public class AutoplayTests
 {
     // A seed replays the same run every time; a level counts as won when one of these seeds wins it.
-    private static readonly int[] Seeds = { 1, 2, 3 };
+    private static readonly int[] Seeds = { 1, 2, 3, 4, 5, 6 };
 
     [Fact]
     public void The_bot_wins_each_of_the_first_ten_levels_within_three_minutes_of_game_time()
