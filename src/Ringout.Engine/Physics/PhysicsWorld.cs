@@ -28,6 +28,10 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
     private readonly CollisionFilter filter;
     private bool layersDirty;
 
+    // Contact records kept ready per body: a figure in a packed crowd touches the floor and one
+    // or two others.
+    private const int ContactPairsPerBody = 2;
+
     internal PhysicsWorld()
     {
         world = new World();
@@ -157,6 +161,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         rb.body = body;
         rb.index = bodies.Count;
         bodies.Add(rb);
+        contacts.Reserve(bodies.Count * ContactPairsPerBody);
         rb.justRegistered = true;
         rb.lastVersion = t.Version;
         rb.previousPosition = rb.currentPosition = position;
