@@ -144,18 +144,18 @@ public sealed partial class Scene
     /// <summary>Clones the object of a component and returns the clone's matching component.</summary>
     public T Instantiate<T>(T original, Transform? parent = null) where T : Component
     {
-        var clone = TemplateCloner.Clone(original.SceneObject, out var map);
+        var clone = TemplateCloner.Clone(original, out var copy);
         Add(clone, parent);
-        return (T)map[original];
+        return (T)copy;
     }
 
     public T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component
     {
-        var clone = TemplateCloner.Clone(original.SceneObject, out var map);
+        var clone = TemplateCloner.Clone(original, out var copy);
         Attach(clone, parent);
         clone.Transform.SetPositionAndRotation(position, rotation);
         RefreshActivation(clone);
-        return (T)map[original];
+        return (T)copy;
     }
 
     /// <summary>Queues the object (or component) for destruction at the end of the frame, or after a delay in game seconds.</summary>
