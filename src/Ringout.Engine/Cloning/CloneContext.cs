@@ -13,9 +13,22 @@ internal sealed class CloneContext
     public CloneContext(int capacity = 0)
     {
         Map = new Dictionary<object, object>(capacity, ReferenceEqualityComparer.Instance);
+        Pairs = new List<(Component From, Component To, FieldCopier Copier)>(capacity / 2);
     }
 
     public Dictionary<object, object> Map { get; }
+
+    /// <summary>Each copied component with its original and its type's copier, in hierarchy order.</summary>
+    public List<(Component From, Component To, FieldCopier Copier)> Pairs { get; }
+
+    /// <summary>Empties the context for another clone of about <paramref name="capacity"/> entries.</summary>
+    public void Reset(int capacity)
+    {
+        Map.Clear();
+        Map.EnsureCapacity(capacity);
+        Pairs.Clear();
+        Pairs.EnsureCapacity(capacity / 2);
+    }
 
     public object? MapValue(object? value)
     {

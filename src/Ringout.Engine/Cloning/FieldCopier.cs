@@ -47,7 +47,10 @@ internal sealed class FieldCopier
             create = Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(ctor), typeof(object))).Compile();
     }
 
-    public static FieldCopier For(Type componentType) => components.GetOrAdd(componentType, static t => new FieldCopier(t, false));
+    /// <summary>The lifecycle methods the component type overrides, looked up once with the copier.</summary>
+    public ComponentCallbacks Callbacks { get; private set; }
+
+    public static FieldCopier For(Type componentType) => components.GetOrAdd(componentType, static t => new FieldCopier(t, false) { Callbacks = ComponentCallbacksExtensions.Resolve(t) });
 
     public static FieldCopier ForRecord(Type recordType) => records.GetOrAdd(recordType, static t => new FieldCopier(t, true));
 

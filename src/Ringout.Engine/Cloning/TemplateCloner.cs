@@ -14,31 +14,80 @@ namespace Ringout.Engine;
 /// </summary>
 public static class TemplateCloner
 {
-    public static SceneObject Clone(SceneObject original) => Clone(original, out _);
+    // A context whose map no caller kept, ready for the next clone: clearing its tables costs
+    // less than building and collecting new ones for every copy. Taken while in use, so a clone
+    // started during another (from a component's constructor) gets its own.
+    [ThreadStatic] private static CloneContext? spare;
+
+    public static SceneObject Clone(SceneObject original)
+    {
+        var ctx = Rent(original);
+        var clone = CloneInto(original, ctx);
+        Return(ctx);
+        return clone;
+    }
 
     public static SceneObject Clone(SceneObject original, out IReadOnlyDictionary<object, object> map)
+    {
+        // The map is handed out, so this context is never reused.
+        var ctx = Rent(original);
+        var clone = CloneInto(original, ctx);
+        map = ctx.Map;
+        return clone;
+    }
+
+    /// <summary>Clones the object of <paramref name="original"/> and gives the copy of that component.</summary>
+    internal static SceneObject Clone(Component original, out Component copy)
+    {
+        var ctx = Rent(original.SceneObject);
+        var clone = CloneInto(original.SceneObject, ctx);
+        copy = (Component)ctx.Map[original];
+        Return(ctx);
+        return clone;
+    }
+
+    private static CloneContext Rent(SceneObject original)
     {
         ArgumentNullException.ThrowIfNull(original);
         if (original.IsDestroyed)
             throw new InvalidOperationException($"Cannot clone destroyed object '{original.Name}'.");
         // Sizing the map and the pair list up front saves their regrowth on every clone.
         var (objects, components) = Count(original);
-        var ctx = new CloneContext(objects * 2 + components * 2);
-        var pairs = new List<(Component From, Component To, FieldCopier Copier)>(components);
-        var clone = CloneStructure(original, ctx, pairs);
-        foreach (var (from, to, copier) in pairs)
+        int capacity = objects * 2 + components * 2;
+        var ctx = spare;
+        if (ctx is null)
+            return new CloneContext(capacity);
+        spare = null;
+        ctx.Reset(capacity);
+        return ctx;
+    }
+
+    private static void Return(CloneContext ctx)
+    {
+        ctx.Reset(0);
+        spare = ctx;
+    }
+
+    private static SceneObject CloneInto(SceneObject original, CloneContext ctx)
+    {
+        var clone = CloneStructure(original, ctx, ctx.Pairs);
+        var pairs = ctx.Pairs;
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            var (from, to, copier) = pairs[i];
             copier.Copy(from, to, ctx);
-        map = ctx.Map;
+        }
         return clone;
     }
 
     private static (int Objects, int Components) Count(SceneObject root)
     {
         int objects = 1;
-        int components = root.Components.Count;
-        foreach (var child in root.Transform.Children)
+        int components = root.ComponentList.Count;
+        var children = root.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            var (o, c) = Count(child.SceneObject);
+            var (o, c) = Count(children[i].SceneObject);
             objects += o;
             components += c;
         }
@@ -47,27 +96,32 @@ public static class TemplateCloner
 
     private static SceneObject CloneStructure(SceneObject source, CloneContext ctx, List<(Component, Component, FieldCopier)> pairs)
     {
-        var copy = new SceneObject(source.Name) { Layer = source.Layer, Tag = source.Tag };
+        // Lists, not their read-only views: a loop over an interface would box an enumerator per object.
+        var components = source.ComponentList;
+        var children = source.Transform.ChildList;
+        var copy = new SceneObject(source.Name, components.Count, children.Count) { Layer = source.Layer, Tag = source.Tag };
         copy.SetActiveSelfRaw(source.ActiveSelf);
         copy.Transform.CopyLocalFrom(source.Transform);
         ctx.Map[source] = copy;
         ctx.Map[source.Transform] = copy.Transform;
 
-        foreach (var component in source.Components)
+        for (int i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component.IsDestroyed)
                 continue;
             var copier = FieldCopier.For(component.GetType());
             var made = copier.Create();
             if (component is Behaviour b)
                 ((Behaviour)made).SetEnabledRaw(b.Enabled);
-            copy.AddComponentRaw(made);
+            copy.AddComponentRaw(made, copier.Callbacks);
             ctx.Map[component] = made;
             pairs.Add((component, made, copier));
         }
 
-        foreach (var child in source.Transform.Children)
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.SceneObject.IsDestroyed)
                 continue;
             var childCopy = CloneStructure(child.SceneObject, ctx, pairs);

@@ -16,8 +16,12 @@ public sealed class NavAgentPlanner
     private int span = -1;
     private int locatedVersion;
     private bool onMesh;
-    private Vector3[] corners = new Vector3[8];
-    private int[] cornerSpans = new int[8];
+    // Room for the corners of any path across a cluttered arena, so that refreshing paths in a
+    // fight never has to grow them (growing is still there for the odd longer one).
+    private const int InitialCorners = 32;
+
+    private Vector3[] corners = new Vector3[InitialCorners];
+    private int[] cornerSpans = new int[InitialCorners];
     private int cornerCount;
     private int nextCorner;
     private int pathVersion;

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -67,26 +68,58 @@ internal sealed class ColliderShape : RigidBodyShape
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private JVector FromPrimitive(in JVector v) => rotated ? c0 * v.X + c1 * v.Y + c2 * v.Z : v;
 
+    // The solver calls this tens of thousands of times a step (every sweep and contact test),
+    // with directions whose signs it cannot predict: the sign choices are made without branches.
+    // Every value is computed with the same operations in the same order as the plain formulas,
+    // so results are bit for bit those of a direct implementation.
     public override void SupportMap(in JVector direction, out JVector result)
     {
+        if (rotated)
+        {
+            RotatedSupportMap(direction, out result);
+            return;
+        }
+        var s = LocalSupport(direction);
+        result = new JVector(s.X + Offset.X, s.Y + Offset.Y, s.Z + Offset.Z);
+    }
+
+    private void RotatedSupportMap(in JVector direction, out JVector result)
+    {
         var d = ToPrimitive(direction);
-        JVector s;
+        result = FromPrimitive(LocalSupport(d)) + Offset;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private JVector LocalSupport(in JVector d)
+    {
         switch (Kind)
         {
             case ShapeKind.Box:
-                s = new JVector(d.X >= 0f ? HalfExtents.X : -HalfExtents.X,
-                    d.Y >= 0f ? HalfExtents.Y : -HalfExtents.Y,
-                    d.Z >= 0f ? HalfExtents.Z : -HalfExtents.Z);
-                break;
+            {
+                var dv = Vector128.Create(d.X, d.Y, d.Z, 0f);
+                var h = Vector128.Create(HalfExtents.X, HalfExtents.Y, HalfExtents.Z, 0f);
+                // -h by its sign bit, which is what negation is.
+                var negative = Vector128.Xor(h, Vector128.Create(-0f));
+                var s = Vector128.ConditionalSelect(Vector128.GreaterThanOrEqual(dv, Vector128<float>.Zero), h, negative);
+                return new JVector(s.GetElement(0), s.GetElement(1), s.GetElement(2));
+            }
             case ShapeKind.Sphere:
-                s = ScaledUnit(d, Radius);
-                break;
+                return ScaledUnit(d, Radius);
             default:
-                s = ScaledUnit(d, Radius);
-                s.Y += d.Y >= 0f ? HalfLength : -HalfLength;
-                break;
+            {
+                var s = ScaledUnit(d, Radius);
+                s.Y += WithSignOf(HalfLength, d.Y);
+                return s;
+            }
         }
-        result = FromPrimitive(s) + Offset;
+    }
+
+    /// <summary><paramref name="value"/> when <paramref name="sign"/> ≥ 0, else −<paramref name="value"/> (NaN counts as negative).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float WithSignOf(float value, float sign)
+    {
+        uint flip = (uint)(sign >= 0f ? 0 : 1) << 31;
+        return BitConverter.UInt32BitsToSingle(BitConverter.SingleToUInt32Bits(value) ^ flip);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

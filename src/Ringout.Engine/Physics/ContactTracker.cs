@@ -30,6 +30,19 @@ internal sealed class ContactTracker
 
     public int PairCount => active.Count;
 
+    /// <summary>
+    /// Makes room for <paramref name="pairs"/> pairs touching at once, so that a crowd packing
+    /// tighter than ever before still finds its records in the pool instead of allocating them
+    /// mid-step.
+    /// </summary>
+    public void Reserve(int pairs)
+    {
+        for (int n = active.Count + pool.Count; n < pairs; n++)
+            pool.Push(new Pair());
+        map.EnsureCapacity(pairs);
+        active.EnsureCapacity(pairs);
+    }
+
     public void Update(World world, Dictionary<ulong, ColliderShape> shapes)
     {
         stamp++;

@@ -8,6 +8,8 @@ namespace Ringout.Engine.Physics;
 // forms fill the caller's buffer and return how many entries they wrote.
 public sealed partial class PhysicsWorld
 {
+    private const float SegmentQueryMargin = 1e-3f;
+
     private readonly List<IDynamicTreeProxy> queryCandidates = new();
     private readonly RaycastHit[] nearestHit = new RaycastHit[1];
     private RaycastHit[] gatherHits = new RaycastHit[16];
@@ -133,7 +135,18 @@ public sealed partial class PhysicsWorld
         var d = dir.ToJ();
         queryCandidates.Clear();
         var sink = new ProxySink { List = queryCandidates };
-        world.DynamicTree.Query(ref sink, in o, in d);
+        if (float.IsFinite(maxDistance))
+        {
+            // A bounded ray only needs the tree's boxes around its segment: far fewer nodes than
+            // the whole line, and the tree walks both in the same order. The margin keeps hits on
+            // a box's very face, which rounding can put a hair outside it.
+            var end = origin + dir * maxDistance;
+            var margin = new Vector3(SegmentQueryMargin);
+            var box = new JBoundingBox((Vector3.Min(origin, end) - margin).ToJ(), (Vector3.Max(origin, end) + margin).ToJ());
+            world.DynamicTree.Query(ref sink, in box);
+        }
+        else
+            world.DynamicTree.Query(ref sink, in o, in d);
         int count = 0;
         for (int i = 0; i < queryCandidates.Count; i++)
         {

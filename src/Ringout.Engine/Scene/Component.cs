@@ -41,10 +41,12 @@ public abstract class Component : EngineObject
 
     public GameTime Time => RunningScene.Time;
 
-    internal void Attach(SceneObject owner)
+    internal void Attach(SceneObject owner) => Attach(owner, ComponentCallbacksExtensions.Resolve(GetType()));
+
+    internal void Attach(SceneObject owner, ComponentCallbacks resolved)
     {
         sceneObject = owner;
-        callbacks = ComponentCallbacksExtensions.Resolve(GetType());
+        callbacks = resolved;
     }
 
     /// <summary>Whether the component itself is switched on (always true for plain components).</summary>

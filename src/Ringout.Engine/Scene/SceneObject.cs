@@ -19,6 +19,14 @@ public sealed class SceneObject : EngineObject
         Transform = new Transform(this);
     }
 
+    /// <summary>An object with room for its components and children, for copies whose size is known.</summary>
+    internal SceneObject(string name, int componentCapacity, int childCapacity)
+    {
+        this.name = name;
+        components = new List<Component>(componentCapacity);
+        Transform = new Transform(this, childCapacity);
+    }
+
     public override string Name
     {
         get => name;
@@ -99,6 +107,16 @@ public sealed class SceneObject : EngineObject
         component.Attach(this);
         components.Add(component);
     }
+
+    /// <summary>Adds a component whose type's callbacks the caller has already looked up.</summary>
+    internal void AddComponentRaw(Component component, ComponentCallbacks callbacks)
+    {
+        component.Attach(this, callbacks);
+        components.Add(component);
+    }
+
+    /// <summary>The component list itself, for engine loops that must not go through an interface.</summary>
+    internal List<Component> ComponentList => components;
 
     internal void RemoveComponent(Component component) => components.Remove(component);
 

@@ -9,7 +9,7 @@ namespace Ringout.Engine;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> children = new();
+    private readonly List<Transform> children;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -19,10 +19,14 @@ public sealed class Transform
     private bool worldDirty = true;
     private int version;
 
-    internal Transform(SceneObject owner)
+    internal Transform(SceneObject owner, int childCapacity = 0)
     {
         SceneObject = owner;
+        children = new List<Transform>(childCapacity);
     }
+
+    /// <summary>The children list itself, for engine loops that must not go through an interface.</summary>
+    internal List<Transform> ChildList => children;
 
     public SceneObject SceneObject { get; }
 

@@ -91,6 +91,52 @@ public class TemplateClonerTests
         Assert.False(root.ActiveInHierarchy);
     }
 
+    // A component whose construction makes a copy of its own: cloning it clones in the middle of a clone.
+    private sealed class Nested : Component
+    {
+        public static SceneObject? Part;
+        public SceneObject? Own;
+        public Nested? Peer;
+        public readonly SceneObject? Made = Part is null ? null : TemplateCloner.Clone(Part);
+    }
+
+    [Fact]
+    public void A_clone_started_while_another_runs_leaves_both_copies_whole_and_the_next_clone_clean()
+    {
+        Nested.Part = new SceneObject("part");
+        Nested.Part.AddComponent<Holder>().Secret = 3;
+        try
+        {
+            var root = new SceneObject("root");
+            var child = new SceneObject("child");
+            child.Transform.SetParent(root.Transform);
+            var a = root.AddComponent<Nested>();
+            var b = child.AddComponent<Nested>();
+            a.Own = child;
+            a.Peer = b;
+            b.Peer = a;
+
+            var clone = TemplateCloner.Clone(root);
+            var again = TemplateCloner.Clone(root);
+
+            foreach (var copy in new[] { clone, again })
+            {
+                var ca = copy.GetComponent<Nested>()!;
+                var cb = copy.Transform.GetChild(0).SceneObject.GetComponent<Nested>()!;
+                Assert.Same(copy.Transform.GetChild(0).SceneObject, ca.Own);
+                Assert.Same(cb, ca.Peer);
+                Assert.Same(ca, cb.Peer);
+                Assert.Equal(3, ca.Made!.GetComponent<Holder>()!.Secret);
+                Assert.NotSame(ca.Made, cb.Made);
+            }
+            Assert.NotSame(clone.GetComponent<Nested>(), again.GetComponent<Nested>()!.Peer);
+        }
+        finally
+        {
+            Nested.Part = null;
+        }
+    }
+
     [Fact]
     public void Template_active_flag_flipped_around_a_clone_makes_an_inactive_clone_that_wakes_later()
     {

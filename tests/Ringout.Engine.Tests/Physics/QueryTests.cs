@@ -28,6 +28,28 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_bounded_slanted_ray_finds_what_the_unbounded_one_finds_within_its_reach()
+    {
+        var f = new PhysicsFixture();
+        var box = f.Box("Tilted", new Vector3(3f, 2f, 4f), new Vector3(2f, 1f, 3f));
+        box.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.3f, -0.2f);
+        var origin = new Vector3(-2f, -1f, -3f);
+        var dir = Vector3.Normalize(new Vector3(5f, 3f, 7f));
+        f.Box("Far", origin + dir * 50f, Vector3.One);
+        f.Physics.SyncTransforms();
+        var buffer = new RaycastHit[4];
+
+        Assert.Equal(2, f.Physics.RaycastNonAlloc(origin, dir, buffer));
+        var first = buffer[0];
+        Assert.Equal("Tilted", first.Collider!.Name);
+
+        Assert.Equal(1, f.Physics.RaycastNonAlloc(origin, dir, buffer, first.Distance));
+        Assert.Equal(first.Point, buffer[0].Point);
+        Assert.Equal(0, f.Physics.RaycastNonAlloc(origin, dir, buffer, first.Distance - 0.01f));
+        Assert.Equal(2, f.Physics.RaycastNonAlloc(origin, dir, buffer, 100f));
+    }
+
+    [Fact]
     public void Ray_hits_come_nearest_first_truncated_to_the_buffer_and_filtered_by_mask_distance_and_triggers()
     {
         var f = new PhysicsFixture();
