@@ -24,7 +24,9 @@ public sealed class AutoplayBot : IInputSource
     private const float StuckDistance = 0.4f;
     private const float StuckSeconds = 2.5f;
     private const float WiggleSeconds = 1.5f;
+    private const int RepositionKnockDowns = 3;
 
+    private float lastEdge;
     private readonly Scene scene;
     private readonly BotTarget target = new();
     private NavAgentPlanner? planner;
@@ -141,7 +143,10 @@ public sealed class AutoplayBot : IInputSource
             // Come at the opponent from the far side of its nearest ledge, so the hit sends it over.
             var spot = PushSpot(target.Position, now);
             float toSpot = Planar(spot - position).Length();
-            inPlace = toSpot < 0.6f || target.Distance < 1.1f;
+            target.NoteLedgeDistance(lastEdge);
+            // Right next to it a swing is worth a try; once those knock it down without driving it
+            // towards the ledge, walk round to the far side first.
+            inPlace = toSpot < 0.6f || (target.Distance < 1.1f && target.FutileKnockDowns < RepositionKnockDowns);
             if (!inPlace)
                 goal = spot;
         }
@@ -191,6 +196,7 @@ public sealed class AutoplayBot : IInputSource
                 }
             }
         }
+        lastEdge = best;
         var spot = at - new Vector3(bestDir.X, 0f, bestDir.Y) * PushSpotDistance;
         pushSpot = bestDir == Vector2.Zero || !HasGround(spot) ? at : spot;
         return pushSpot;

@@ -30,6 +30,17 @@ public sealed class BotTarget
     private float closest = float.PositiveInfinity;
     private float progressAt;
     private bool lastFallen;
+    private float ledge = float.PositiveInfinity;
+    private float ledgeAtKnockDown = float.PositiveInfinity;
+
+    /// <summary>Knock-downs in a row that left the opponent fought no nearer a ledge than before.</summary>
+    public int FutileKnockDowns { get; private set; }
+
+    /// <summary>Futile knock-downs after which the opponent is given up on for another one.</summary>
+    public const int GiveUpKnockDowns = 6;
+
+    /// <summary>How far the opponent fought stands from its nearest ledge, as the bot last measured it; knock-downs are judged by it.</summary>
+    public void NoteLedgeDistance(float distance) => ledge = distance;
 
     /// <summary>The opponent being fought, kept from one frame to the next.</summary>
     public AI? Opponent { get; private set; }
@@ -48,12 +59,26 @@ public sealed class BotTarget
         if (Opponent is { } current && Fightable(current, from, out var p) && Planar(p - from).Length() < StickyReach)
         {
             float d = Planar(p - from).Length();
+            // Knocking it down or seeing it up again is a fight going on; only the knock-downs that
+            // keep getting nowhere are counted against it below.
             if (d < closest - 0.5f || current.Charac!.Fallen != lastFallen)
             {
                 closest = d;
-                lastFallen = current.Charac!.Fallen;
                 progressAt = now;
             }
+            bool fallen = current.Charac!.Fallen;
+            if (fallen && !lastFallen)
+            {
+                // A knock-down that leaves it no nearer a ledge only buys time: it gets up again.
+                if (ledge < ledgeAtKnockDown - 0.5f)
+                    FutileKnockDowns = 0;
+                else
+                    FutileKnockDowns++;
+                ledgeAtKnockDown = MathF.Min(ledgeAtKnockDown, ledge);
+            }
+            lastFallen = fallen;
+            if (FutileKnockDowns >= GiveUpKnockDowns)
+                progressAt = float.NegativeInfinity;
             if (now - progressAt < GiveUpSeconds)
             {
                 Set(BotTargetKind.Opponent, p, from);
@@ -89,6 +114,9 @@ public sealed class BotTarget
                 {
                     closest = float.PositiveInfinity;
                     progressAt = now;
+                    ledge = ledgeAtKnockDown = float.PositiveInfinity;
+                    lastFallen = ai.Charac!.Fallen;
+                    FutileKnockDowns = 0;
                 }
                 Opponent = ai;
                 found = true;
