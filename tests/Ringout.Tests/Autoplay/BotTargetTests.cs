@@ -1,0 +1,84 @@
+using System.Numerics;
+using Ringout.Tests.Run;
+using Ringout.Tests.SceneTests;
+
+namespace Ringout.Tests.Autoplay;
+
+[Collection("Toolkit statics")]
+public sealed class BotTargetTests : IDisposable
+{
+    private readonly SceneFixture f = new();
+    private readonly RunScene run;
+    private readonly BotTarget target = new();
+
+    public BotTargetTests()
+    {
+        run = f.Build();
+        // The bot only starts the run here; the target is then driven by hand, frame by frame.
+        f.Scene.InputSource = new AutoplayBot(f.Scene);
+        f.Host.RunUntil(() => f.State == run.Core.GS_STARTED, 120);
+        f.Scene.InputSource = null;
+    }
+
+    public void Dispose() => f.Dispose();
+
+    /// <summary>Knocks the opponent down once, with the ledge measured at <paramref name="ledge"/>, and lets it get up.</summary>
+    private void KnockDown(global::AI ai, Vector3 from, float ledge)
+    {
+        target.NoteLedgeDistance(ledge);
+        ai.Charac!.Fall(Vector3.UnitZ);
+        target.Choose(run.Core, from, f.Scene.Time.Time);
+        f.Host.RunSeconds(0.5f);
+        // Standing it back up by hand: the test figure has no body to rise with.
+        ai.Charac.OnReset();
+        target.Choose(run.Core, from, f.Scene.Time.Time);
+    }
+
+    private global::AI StandingOpponent(Vector3 from)
+    {
+        var ai = run.Core.CreateAi(from + new Vector3(0f, 0f, 1f), null, false);
+        ai.Charac!.CanMove = false;
+        target.Choose(run.Core, from, f.Scene.Time.Time);
+        Assert.Same(ai, target.Opponent);
+        return ai;
+    }
+
+    [Fact]
+    public void Knock_downs_that_leave_the_opponent_no_nearer_a_ledge_add_up_until_it_is_given_up()
+    {
+        var from = run.Core.CurrentPlayer!.Transform.Position;
+        var ai = StandingOpponent(from);
+        // The first knock-down only tells how far the ledge is.
+        KnockDown(ai, from, 5f);
+        Assert.Equal(0, target.FutileKnockDowns);
+
+        for (int i = 1; i < BotTarget.GiveUpKnockDowns; i++)
+        {
+            KnockDown(ai, from, 5f);
+            Assert.Equal(i, target.FutileKnockDowns);
+            Assert.Same(ai, target.Opponent);
+        }
+        KnockDown(ai, from, 5f);
+
+        // Given up on: with nobody else about, it is left alone for a while.
+        Assert.NotEqual(BotTargetKind.Opponent, target.Kind);
+        Assert.Null(target.Opponent);
+    }
+
+    [Fact]
+    public void A_knock_down_nearer_the_ledge_than_any_before_starts_the_count_again()
+    {
+        var from = run.Core.CurrentPlayer!.Transform.Position;
+        var ai = StandingOpponent(from);
+
+        KnockDown(ai, from, 6f);
+        KnockDown(ai, from, 6f);
+        Assert.Equal(1, target.FutileKnockDowns);
+        KnockDown(ai, from, 4f);
+        Assert.Equal(0, target.FutileKnockDowns);
+        // Measured with nothing found nearby, the ledge is as far as ever: no progress.
+        KnockDown(ai, from, float.PositiveInfinity);
+        Assert.Equal(1, target.FutileKnockDowns);
+        Assert.Same(ai, target.Opponent);
+    }
+}
