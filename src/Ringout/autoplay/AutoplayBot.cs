@@ -144,9 +144,11 @@ public sealed class AutoplayBot : IInputSource
             var spot = PushSpot(target.Position, now);
             float toSpot = Planar(spot - position).Length();
             target.NoteLedgeDistance(lastEdge);
-            // Right next to it a swing is worth a try; once those knock it down without driving it
-            // towards the ledge, walk round to the far side first.
-            inPlace = toSpot < 0.6f || (target.Distance < 1.1f && target.FutileKnockDowns < RepositionKnockDowns);
+            // Right next to it a swing is worth a try while a ledge is in sight; once those knock it
+            // down without driving it towards the ledge, walk round to the far side first. With no
+            // ledge anywhere near, step right up to it before swinging.
+            inPlace = toSpot < 0.6f
+                || (target.Distance < 1.1f && target.FutileKnockDowns < RepositionKnockDowns && float.IsFinite(lastEdge));
             if (!inPlace)
                 goal = spot;
         }
@@ -225,10 +227,30 @@ public sealed class AutoplayBot : IInputSource
             stuckFrom = position;
             return direction;
         }
+        if (WalkOut(position, out var way))
+            return way;
         float angle = t * 4f;
         var wiggle = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
         return HasGroundAhead(position, wiggle) ? wiggle : direction;
     }
+
+    /// <summary>
+    /// Caught off the walkable surface (down in a pit, up on a prop), the way out is towards the
+    /// nearest walkable point, looked for from a little above so that higher ground wins.
+    /// </summary>
+    private bool WalkOut(Vector3 position, out Vector2 direction)
+    {
+        direction = Vector2.Zero;
+        if (planner is { IsOnNavMesh: true } || !scene.NavMesh.SamplePosition(position + Vector3.UnitY, WalkOutReach, -1, NavAgentType, out var hit))
+            return false;
+        var to = Planar(hit.Position - position);
+        if (to.Length() < 0.3f)
+            return false;
+        direction = NormalizedOrZero(to);
+        return true;
+    }
+
+    private const float WalkOutReach = 6f;
 
     /// <summary>Whether the target stands in front of the figure, where the weapon sweeps.</summary>
     private static bool Facing(Transform figure, Vector3 at)
