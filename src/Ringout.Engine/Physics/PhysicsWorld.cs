@@ -588,53 +588,20 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
     {
         if (!(dt > 0f) || !float.IsFinite(dt))
             return;
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        long a0 = GC.GetAllocatedBytesForCurrentThread();
         Flush();
         PrepareBodies(dt);
         PrepareColliders(dt);
-        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        long a1 = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt, MultiThreaded);
-        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-        long a2 = GC.GetAllocatedBytesForCurrentThread();
         StepCount++;
         WriteBack();
-        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
-        long a3 = GC.GetAllocatedBytesForCurrentThread();
         contacts.Update(world, shapes);
         triggers.Update(this, colliders);
-        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
-        long a4 = GC.GetAllocatedBytesForCurrentThread();
         if (Scene is not null)
         {
             contacts.Dispatch(Scene);
             triggers.Dispatch(Scene);
         }
-        long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
-        long a5 = GC.GetAllocatedBytesForCurrentThread();
-        if (a5 != a0 && Environment.GetEnvironmentVariable("ALLOCDBG") == "1") Console.WriteLine($"physics alloc prep {a1-a0} step {a2-a1} wb {a3-a2} track {a4-a3} dispatch {a5-a4}");
-        if (DbgOn)
-        {
-            Acc[0] += t1 - t0; Acc[1] += t2 - t1; Acc[2] += t3 - t2; Acc[3] += t4 - t3; Acc[4] += t5 - t4;
-            var dt2 = world.DebugTimings;
-            for (int i = 0; i < dt2.Length && i < 12; i++) JAcc[i] += dt2[i];
-            AccN++;
-            if (AccN % 1000 == 0)
-            {
-                double f = 1000.0 / System.Diagnostics.Stopwatch.Frequency / AccN;
-                Console.WriteLine($"prep {Acc[0]*f:0.000} step {Acc[1]*f:0.000} writeback {Acc[2]*f:0.000} track {Acc[3]*f:0.000} dispatch {Acc[4]*f:0.000} ms/step; contacts {contacts.PairCount}");
-                var names = Enum.GetNames<World.Timings>();
-                Console.WriteLine(string.Join(" ", Enumerable.Range(0, Math.Min(12, dt2.Length)).Select(i => $"{names[i]} {JAcc[i]/AccN:0.000}")));
-                Array.Clear(Acc); Array.Clear(JAcc); AccN = 0;
-            }
-        }
     }
-
-    private static readonly bool DbgOn = Environment.GetEnvironmentVariable("PHYSDBG") == "1";
-    private static readonly long[] Acc = new long[8];
-    private static readonly double[] JAcc = new double[16];
-    private static int AccN;
 
     private void PrepareBodies(float dt)
     {

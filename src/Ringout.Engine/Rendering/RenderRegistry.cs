@@ -19,44 +19,33 @@ public sealed class RenderRegistry
 
     public IReadOnlyList<Light> Lights => lights;
 
-    internal void Add(MeshRenderer r)
+    internal void Add(MeshRenderer r) => Add(renderers, r, ref r.registrySlot);
+
+    internal void Remove(MeshRenderer r) => Remove(renderers, ref r.registrySlot, static (x, i) => x.registrySlot = i);
+
+    internal void Add(BlobShadow s) => Add(shadows, s, ref s.registrySlot);
+
+    internal void Remove(BlobShadow s) => Remove(shadows, ref s.registrySlot, static (x, i) => x.registrySlot = i);
+
+    // Each entry remembers its index, so removal is a swap with the last entry.
+    private static void Add<T>(List<T> list, T item, ref int slot)
     {
-        if (r.registrySlot >= 0)
+        if (slot >= 0)
             return;
-        r.registrySlot = renderers.Count;
-        renderers.Add(r);
+        slot = list.Count;
+        list.Add(item);
     }
 
-    internal void Remove(MeshRenderer r)
+    private static void Remove<T>(List<T> list, ref int slot, Action<T, int> setSlot)
     {
-        int i = r.registrySlot;
+        int i = slot;
         if (i < 0)
             return;
-        int last = renderers.Count - 1;
-        renderers[i] = renderers[last];
-        renderers[i].registrySlot = i;
-        renderers.RemoveAt(last);
-        r.registrySlot = -1;
-    }
-
-    internal void Add(BlobShadow s)
-    {
-        if (s.registrySlot >= 0)
-            return;
-        s.registrySlot = shadows.Count;
-        shadows.Add(s);
-    }
-
-    internal void Remove(BlobShadow s)
-    {
-        int i = s.registrySlot;
-        if (i < 0)
-            return;
-        int last = shadows.Count - 1;
-        shadows[i] = shadows[last];
-        shadows[i].registrySlot = i;
-        shadows.RemoveAt(last);
-        s.registrySlot = -1;
+        int last = list.Count - 1;
+        list[i] = list[last];
+        setSlot(list[i], i);
+        list.RemoveAt(last);
+        slot = -1;
     }
 
     internal void Add(Camera c)

@@ -385,19 +385,15 @@ public sealed partial class Scene
         InputSource?.Poll(Input);
 
         int steps = Time.FixedStepsDue();
-        long q0 = System.Diagnostics.Stopwatch.GetTimestamp(), q1 = 0, q2 = 0;
         for (int s = 0; s < steps; s++)
         {
             Time.EnterFixedStep();
             try
             {
                 RunPendingStarts();
-                long a = System.Diagnostics.Stopwatch.GetTimestamp();
                 Dispatch(fixedUpdates, ComponentCallbacks.FixedUpdate);
-                long b = System.Diagnostics.Stopwatch.GetTimestamp();
                 foreach (var system in systemPass)
                     system.FixedStep();
-                q1 += b - a; q2 += System.Diagnostics.Stopwatch.GetTimestamp() - b;
             }
             finally
             {
@@ -405,45 +401,24 @@ public sealed partial class Scene
             }
         }
 
-        long u0 = System.Diagnostics.Stopwatch.GetTimestamp();
         RunPendingStarts();
         Dispatch(updates, ComponentCallbacks.Update);
-        long u1 = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var system in systemPass)
             system.Update();
-        long u2 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         Routines.RunFrame();
-        long u3 = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var system in systemPass)
             system.PreLateUpdate();
 
         Dispatch(lateUpdates, ComponentCallbacks.LateUpdate);
         foreach (var system in systemPass)
             system.LateUpdate();
-        long u4 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         Renderer?.Render(this);
         Routines.RunEndOfFrame();
         ProcessDestroyQueue();
         FrameEnded?.Invoke(this);
-        long u5 = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (FrameDbg)
-        {
-            FAcc[0] += u0 - q0 - q1 - q2; FAcc[1] += q1; FAcc[2] += q2; FAcc[3] += u1 - u0; FAcc[4] += u2 - u1; FAcc[5] += u3 - u2; FAcc[6] += u4 - u3; FAcc[7] += u5 - u4;
-            if (++FN % 1000 == 0)
-            {
-                double f = 1000.0 / System.Diagnostics.Stopwatch.Frequency / FN;
-                Console.WriteLine($"other-in-steps {FAcc[0]*f:0.000} fixedUpdates {FAcc[1]*f:0.000} systemsFixed {FAcc[2]*f:0.000} updates {FAcc[3]*f:0.000} sysUpdate {FAcc[4]*f:0.000} routines {FAcc[5]*f:0.000} late {FAcc[6]*f:0.000} end {FAcc[7]*f:0.000}");
-                Array.Clear(FAcc); FN = 0;
-            }
-        }
     }
-
-    private static readonly bool AllocDbg = Environment.GetEnvironmentVariable("ALLOCDBG") == "1";
-    private static readonly bool FrameDbg = Environment.GetEnvironmentVariable("PHYSDBG") == "1";
-    private static readonly long[] FAcc = new long[8];
-    private static int FN;
 
     private void Dispatch(ComponentList list, ComponentCallbacks which)
     {
@@ -462,14 +437,12 @@ public sealed partial class Scene
                     current = list[i];
                     if (current is null || !current.enabledInScene || !current.started)
                         continue;
-                    long al = AllocDbg ? GC.GetAllocatedBytesForCurrentThread() : 0;
                     if (which == ComponentCallbacks.Update)
                         current.InvokeUpdate();
                     else if (which == ComponentCallbacks.LateUpdate)
                         current.InvokeLateUpdate();
                     else
                         current.InvokeFixedUpdate();
-                    if (AllocDbg) { long d = GC.GetAllocatedBytesForCurrentThread() - al; if (d != 0) Console.WriteLine($"alloc {d} in {which} of {current.GetType().Name} frame {Time.FrameCount}"); }
                 }
             }
             catch (Exception ex) when (!RethrowExceptions)
