@@ -1,4 +1,5 @@
 using Ringout.Engine.Hosting;
+using Ringout.Content.Setup;
 
 namespace Ringout.Desktop;
 

@@ -4,6 +4,9 @@ using Ringout.Engine;
 using Ringout.Engine.Logging;
 using Ringout.Engine.Services;
 using Ringout.Engine.Storage;
+using Ringout.Core;
+using Ringout.Autoplay;
+using Ringout.Content.Setup;
 
 namespace Ringout.Desktop;
 

@@ -7,6 +7,8 @@ using Ringout.Engine.Raylib;
 using Ringout.Engine.Raylib.Audio;
 using Ringout.Engine.Raylib.Text;
 using Ringout.Engine.Raylib.UI;
+using Ringout.Core;
+using Ringout.Content.Setup;
 
 namespace Ringout.Desktop;
 

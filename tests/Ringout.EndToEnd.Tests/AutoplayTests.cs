@@ -3,6 +3,8 @@ using System.Text.Json;
 using Ringout.Content.Materials;
 using Ringout.Desktop;
 using Ringout.Engine.Raylib;
+using Ringout.App;
+using Ringout.Content.Setup;
 
 namespace Ringout.EndToEnd.Tests;
 

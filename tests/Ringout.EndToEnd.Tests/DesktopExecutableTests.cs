@@ -1,5 +1,5 @@
 using Ringout.Engine.Raylib;
-using Ringout.Engine.Rendering;
+using Ringout.Content.Setup;
 
 namespace Ringout.EndToEnd.Tests;
 

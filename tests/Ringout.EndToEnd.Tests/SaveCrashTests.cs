@@ -4,6 +4,7 @@ using Korvel.Toolkit;
 using Ringout.Engine.Logging;
 using Ringout.Engine.Storage;
 using Ringout.SaveLoop;
+using Ringout.App;
 
 namespace Ringout.EndToEnd.Tests;
 

@@ -1,4 +1,6 @@
 using Ringout.Desktop;
+using Ringout.Core;
+using Ringout.Content.Setup;
 
 namespace Ringout.EndToEnd.Tests;
 

@@ -3,6 +3,7 @@ using Ringout.Engine;
 using Ringout.Engine.Logging;
 using Ringout.Engine.Storage;
 using Ringout.SaveLoop;
+using Ringout.App;
 
 // Saves a growing record through the game's saved-data controller as fast as it can, printing
 // "saved N" now and then, until it is killed. Used to check that a crash mid-save never leaves a

@@ -1,3 +1,5 @@
+using Ringout.App;
+
 namespace Ringout.SaveLoop;
 
 /// <summary>

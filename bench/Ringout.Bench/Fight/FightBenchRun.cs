@@ -4,6 +4,12 @@ using Ringout.Engine;
 using Ringout.Engine.Hosting;
 using Ringout.Engine.Logging;
 using Ringout.Engine.Physics;
+using Ringout.Core;
+using Ringout.Core.Level;
+using Ringout.Characters;
+using Ringout.Characters.Opponents;
+using Ringout.Characters.PlayerControl;
+using Ringout.Characters.Weapons;
 
 namespace Ringout.Bench.Fight;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ringout.Engine;
 using Ringout.Engine.Logging;
 
 namespace Ringout.Engine.Tests.Cloning;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Ringout.Engine;
 using Ringout.Engine.Hosting;
 using Ringout.Engine.Logging;
 

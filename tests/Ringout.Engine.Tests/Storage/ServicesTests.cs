@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Ringout.Engine.Logging;
 using Ringout.Engine.Services;
 using Ringout.Engine.Storage;

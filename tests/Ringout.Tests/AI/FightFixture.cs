@@ -4,6 +4,9 @@ using Ringout.Engine.Animation;
 using Ringout.Engine.Logging;
 using Ringout.Engine.Navigation;
 using Ringout.Engine.Physics;
+using Ringout.Core;
+using Ringout.Characters;
+using Ringout.Characters.Followers;
 
 namespace Ringout.Tests.AI;
 
@@ -54,10 +57,10 @@ internal sealed class FightFixture
         return this;
     }
 
-    public global::Player PlayerAt(Vector3 feet)
+    public Ringout.Characters.PlayerControl.Player PlayerAt(Vector3 feet)
     {
         var obj = Figure("Player", feet, LayerMask.NameToLayer("Player"), out var charac);
-        var player = obj.AddComponent<global::Player>();
+        var player = obj.AddComponent<Ringout.Characters.PlayerControl.Player>();
         player.charac = charac;
         Scene.Add(obj);
         charac.Setup(Def);
@@ -65,10 +68,10 @@ internal sealed class FightFixture
         return player;
     }
 
-    public global::AI Opponent(Vector3 feet, global::Player player, float activateRadius, bool unfrozen = true)
+    public Ringout.Characters.Opponents.AI Opponent(Vector3 feet, Ringout.Characters.PlayerControl.Player player, float activateRadius, bool unfrozen = true)
     {
         var obj = Figure("Opponent", feet, LayerMask.NameToLayer("AI"), out _);
-        var ai = obj.AddComponent<global::AI>();
+        var ai = obj.AddComponent<Ringout.Characters.Opponents.AI>();
         ai.activateRadius = activateRadius;
         Scene.Add(obj);
         ai.Setup(Def, player);

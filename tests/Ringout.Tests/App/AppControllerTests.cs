@@ -1,9 +1,9 @@
 using Korvel.Toolkit;
 using Korvel.Toolkit.ABTests;
 using Korvel.Toolkit.Vibration;
-using Ringout.Engine;
 using Ringout.Engine.Logging;
 using Ringout.Publisher;
+using Ringout.App;
 
 namespace Ringout.Tests.App;
 

@@ -5,6 +5,7 @@ using Ringout.Engine;
 using Ringout.Engine.Logging;
 using Ringout.Engine.Services;
 using Ringout.Engine.Storage;
+using Ringout.Core;
 
 namespace Ringout.Tests.App;
 

@@ -1,5 +1,6 @@
 using Korvel.Toolkit;
 using Korvel.Toolkit.Vibration;
+using Ringout.App;
 
 namespace Ringout.Tests.App;
 

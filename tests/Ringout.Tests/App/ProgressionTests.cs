@@ -1,3 +1,6 @@
+using Ringout.Core;
+using Ringout.App;
+
 namespace Ringout.Tests.App;
 
 [Collection("Toolkit statics")]

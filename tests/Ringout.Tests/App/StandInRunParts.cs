@@ -1,5 +1,7 @@
 using System.Numerics;
 using Ringout.Engine;
+using Ringout.Core;
+using Ringout.Core.Level;
 
 namespace Ringout.Tests.App;
 

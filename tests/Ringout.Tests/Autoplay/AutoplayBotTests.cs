@@ -1,7 +1,9 @@
 using System.Numerics;
-using Ringout.Engine.Input;
 using Ringout.Tests.Run;
 using Ringout.Tests.SceneTests;
+using Ringout.Autoplay;
+using Ringout.Characters.Weapons;
+using Ringout.Content.Setup;
 
 namespace Ringout.Tests.Autoplay;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Ringout.Tests.Run;
 using Ringout.Tests.SceneTests;
+using Ringout.Autoplay;
+using Ringout.Content.Setup;
 
 namespace Ringout.Tests.Autoplay;
 
@@ -23,7 +24,7 @@ public sealed class BotTargetTests : IDisposable
     public void Dispose() => f.Dispose();
 
     /// <summary>Knocks the opponent down once, with the ledge measured at <paramref name="ledge"/>, and lets it get up.</summary>
-    private void KnockDown(global::AI ai, Vector3 from, float ledge)
+    private void KnockDown(Ringout.Characters.Opponents.AI ai, Vector3 from, float ledge)
     {
         target.NoteLedgeDistance(ledge);
         ai.Charac!.Fall(Vector3.UnitZ);
@@ -34,7 +35,7 @@ public sealed class BotTargetTests : IDisposable
         target.Choose(run.Core, from, f.Scene.Time.Time);
     }
 
-    private global::AI StandingOpponent(Vector3 from)
+    private Ringout.Characters.Opponents.AI StandingOpponent(Vector3 from)
     {
         var ai = run.Core.CreateAi(from + new Vector3(0f, 0f, 1f), null, false);
         ai.Charac!.CanMove = false;

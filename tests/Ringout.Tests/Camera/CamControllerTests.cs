@@ -4,7 +4,8 @@ using Korvel.Toolkit.Vibration;
 using Ringout.Engine;
 using Ringout.Engine.Animation;
 using Ringout.Engine.Logging;
-using Ringout.Engine.Rendering;
+using Ringout.Characters;
+using Ringout.Characters.CameraRig;
 
 namespace Ringout.Tests.Camera;
 

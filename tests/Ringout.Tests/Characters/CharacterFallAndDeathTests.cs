@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringout.Engine;
+using Ringout.Characters;
 
 namespace Ringout.Tests.Characters;
 
@@ -112,7 +113,7 @@ public sealed class CharacterFallAndDeathTests
 
     private static Character Opponent(CharacterFixture f, Vector3 at)
     {
-        var c = f.Figure(at, t => t.SceneObject.AddComponent<global::AI>(), layer: Engine.Physics.PhysicsLayers.AI);
+        var c = f.Figure(at, t => t.SceneObject.AddComponent<Ringout.Characters.Opponents.AI>(), layer: Engine.Physics.PhysicsLayers.AI);
         return c;
     }
 

@@ -3,6 +3,8 @@ using Ringout.Engine;
 using Ringout.Engine.Animation;
 using Ringout.Engine.Logging;
 using Ringout.Engine.Physics;
+using Ringout.Core;
+using Ringout.Characters;
 
 namespace Ringout.Tests.Characters;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Ringout.Engine;
+using Ringout.Characters;
+using Ringout.Characters.Weapons;
 
 namespace Ringout.Tests.Characters;
 

@@ -1,5 +1,8 @@
 using Ringout.Content;
-using Ringout.Engine;
+using Ringout.Core;
+using Ringout.Core.Level;
+using Ringout.Characters.Followers;
+using Ringout.Characters.Weapons;
 
 namespace Ringout.Tests.Content;
 
@@ -15,14 +18,14 @@ public sealed class ContentCatalogueTests : IClassFixture<ContentFixture>
     {
         Assert.All(f.Core.sections, s => Assert.NotNull(s.GetComponent<Section>()));
         Assert.All(f.Core.spawnGroups, g => Assert.NotNull(g.GetComponent<AISpawnGroup>()));
-        Assert.All(f.Core.ais, a => Assert.NotNull(a.GetComponent<global::AI>()));
+        Assert.All(f.Core.ais, a => Assert.NotNull(a.GetComponent<Ringout.Characters.Opponents.AI>()));
         Assert.NotNull(f.Core.followerTemplate!.GetComponent<Follower>());
         foreach (var t in new[] { f.Core.startTemplate, f.Core.transitionTemplate, f.Core.finishTemplate })
             Assert.NotNull(t!.GetComponent<SectionTransition>());
         Assert.All(f.AllRows.SelectMany(r => r.forcedSections), s => Assert.NotNull(s.GetComponent<Section>()));
         Assert.All(f.Meta.skins, s =>
         {
-            Assert.NotNull(s.template!.GetComponent<global::Player>());
+            Assert.NotNull(s.template!.GetComponent<Ringout.Characters.PlayerControl.Player>());
             Assert.NotNull(s.template.GetComponentInChildren<WeaponHandler>(true));
         });
         Assert.All(f.Meta.weapons, w =>
@@ -38,7 +41,7 @@ public sealed class ContentCatalogueTests : IClassFixture<ContentFixture>
     public void Every_difficulty_a_level_can_draw_has_sections_and_opponents_of_that_difficulty()
     {
         var sectionDiffs = f.Core.sections.Select(s => s.GetComponent<Section>()!.difficulty).ToHashSet();
-        var aiDiffs = f.Core.ais.Select(a => a.GetComponent<global::AI>()!.difficulty).ToHashSet();
+        var aiDiffs = f.Core.ais.Select(a => a.GetComponent<Ringout.Characters.Opponents.AI>()!.difficulty).ToHashSet();
         foreach (var row in f.AllRows)
         {
             // An empty pool draws 0.

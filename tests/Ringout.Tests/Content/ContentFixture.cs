@@ -1,4 +1,5 @@
 using Ringout.Content;
+using Ringout.Core;
 
 namespace Ringout.Tests.Content;
 

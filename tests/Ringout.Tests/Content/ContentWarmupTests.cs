@@ -2,6 +2,8 @@ using Korvel.Toolkit;
 using Ringout.Engine;
 using Ringout.Engine.Hosting;
 using Ringout.Engine.Logging;
+using Ringout.Core;
+using Ringout.Characters.Weapons;
 
 namespace Ringout.Tests.Content;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Ringout.Engine;
 using Ringout.Engine.Logging;
 using Ringout.Engine.Physics;
+using Ringout.Core.Level;
+using Ringout.Characters.Followers;
 
 namespace Ringout.Tests.Content;
 

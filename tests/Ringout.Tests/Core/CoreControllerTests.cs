@@ -4,6 +4,7 @@ using Korvel.Toolkit.Pooling;
 using Ringout.Engine;
 using Ringout.Engine.Hosting;
 using Ringout.Engine.Logging;
+using Ringout.Core;
 
 namespace Ringout.Tests.Core;
 

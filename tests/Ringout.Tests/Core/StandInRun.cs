@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringout.Engine;
+using Ringout.Core;
 
 namespace Ringout.Tests.Core;
 

@@ -1,4 +1,5 @@
 using Ringout.Engine;
+using Ringout.Core;
 
 namespace Ringout.Tests.Core;
 

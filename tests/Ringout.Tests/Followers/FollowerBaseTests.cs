@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringout.Engine;
 using Ringout.Tests.AI;
+using Ringout.Characters.Followers;
 
 namespace Ringout.Tests.Followers;
 

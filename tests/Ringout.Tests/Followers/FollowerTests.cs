@@ -1,8 +1,8 @@
 using System.Numerics;
-using Ringout.Engine;
 using Ringout.Engine.Physics;
 using Ringout.Engine.Rendering;
 using Ringout.Tests.AI;
+using Ringout.Characters.Followers;
 
 namespace Ringout.Tests.Followers;
 
@@ -12,7 +12,7 @@ public sealed class FollowerTests
     private static readonly int FollowerLayer = LayerMask.NameToLayer("Follower");
 
     /// <summary>A player that has just touched a fresh captive at the origin of a 24-unit platform.</summary>
-    private static (FightFixture f, global::Player player, Follower follower) Freed(Action<Follower>? tune = null)
+    private static (FightFixture f, Ringout.Characters.PlayerControl.Player player, Follower follower) Freed(Action<Follower>? tune = null)
     {
         var f = new FightFixture().Platform(-12, 12, -12, 12).Bake();
         var player = f.PlayerAt(new Vector3(0f, 0f, -6f));

@@ -3,6 +3,9 @@ using Korvel.Toolkit;
 using Ringout.Engine;
 using Ringout.Engine.Logging;
 using static Ringout.Tests.Level.LevelTemplates;
+using Ringout.Core;
+using Ringout.Core.Level;
+using Ringout.Characters;
 
 namespace Ringout.Tests.Level;
 

@@ -2,6 +2,8 @@ using Korvel.Toolkit;
 using Ringout.Engine;
 using Ringout.Engine.Logging;
 using static Ringout.Tests.Level.LevelTemplates;
+using Ringout.Core;
+using Ringout.Core.Level;
 
 namespace Ringout.Tests.Level;
 

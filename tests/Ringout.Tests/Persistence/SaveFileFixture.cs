@@ -1,6 +1,7 @@
 using Korvel.Toolkit;
 using Ringout.Engine.Logging;
 using Ringout.Engine.Storage;
+using Ringout.App;
 
 namespace Ringout.Tests.Persistence;
 

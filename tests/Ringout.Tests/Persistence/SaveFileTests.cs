@@ -1,6 +1,7 @@
 using System.Text;
 using Korvel.Toolkit;
 using Ringout.Engine.Logging;
+using Ringout.App;
 
 namespace Ringout.Tests.Persistence;
 

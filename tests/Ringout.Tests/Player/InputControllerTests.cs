@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ringout.Engine.Input;
 using Ringout.Engine.UI;
-using Ringout.Tests.Core;
 
 namespace Ringout.Tests.Player;
 

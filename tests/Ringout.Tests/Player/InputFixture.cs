@@ -5,6 +5,8 @@ using Ringout.Engine;
 using Ringout.Engine.Input;
 using Ringout.Engine.Logging;
 using Ringout.Tests.Core;
+using Ringout.Core;
+using Ringout.Characters.PlayerControl;
 
 namespace Ringout.Tests.Player;
 

@@ -1,20 +1,21 @@
-using System.Numerics;
 using Ringout.Engine;
 using Ringout.Engine.Logging;
+using Ringout.Characters;
+using Ringout.Characters.Followers;
 
 namespace Ringout.Tests.Player;
 
 public sealed class PlayerTests
 {
     private readonly Engine.Scene scene = new(new Log(new CapturingLogSink())) { RethrowExceptions = true };
-    private readonly global::Player player;
+    private readonly Ringout.Characters.PlayerControl.Player player;
     private int updates;
 
     public PlayerTests()
     {
         var obj = scene.CreateObject("Player");
         obj.AddComponent<Character>();
-        player = obj.AddComponent<global::Player>();
+        player = obj.AddComponent<Ringout.Characters.PlayerControl.Player>();
         player.onFollowersUpdated.AddListener(() => updates++);
     }
 

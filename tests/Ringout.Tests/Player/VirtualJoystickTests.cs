@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringout.Engine;
 using Ringout.Engine.UI;
+using Ringout.Characters.PlayerControl;
 
 namespace Ringout.Tests.Player;
 

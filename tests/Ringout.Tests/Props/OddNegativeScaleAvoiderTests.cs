@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvel.Toolkit.Pooling;
 using Ringout.Engine;
+using Ringout.Characters.Props;
 
 namespace Ringout.Tests.Props;
 

@@ -3,6 +3,7 @@ using Korvel.Toolkit;
 using Korvel.Toolkit.Pooling;
 using Ringout.Engine;
 using Ringout.Engine.Physics;
+using Ringout.Characters.Props;
 
 namespace Ringout.Tests.Props;
 

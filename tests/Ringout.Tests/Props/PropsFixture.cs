@@ -4,6 +4,7 @@ using Korvel.Toolkit.Pooling;
 using Ringout.Engine;
 using Ringout.Engine.Logging;
 using Ringout.Engine.Physics;
+using Ringout.Characters.Props;
 
 namespace Ringout.Tests.Props;
 
@@ -34,7 +35,7 @@ public sealed class PropsFixture : IDisposable
         var body = obj.AddComponent<Rigidbody>();
         body.UseGravity = false;
         obj.AddComponent<CapsuleCollider>();
-        obj.AddComponent<global::Player>();
+        obj.AddComponent<Ringout.Characters.PlayerControl.Player>();
         var picker = obj.AddComponent<PickupPicker>();
         Scene.Add(obj);
         return picker;

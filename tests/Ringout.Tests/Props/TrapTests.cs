@@ -1,7 +1,7 @@
 using System.Numerics;
-using Ringout.Engine;
 using Ringout.Engine.Animation;
 using Ringout.Engine.Physics;
+using Ringout.Characters.Props;
 
 namespace Ringout.Tests.Props;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Ringout.Engine;
+using Ringout.Core;
+using Ringout.Characters;
+using Ringout.Characters.Followers;
 
 namespace Ringout.Tests.Run;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvel.Toolkit.Pooling;
+using Ringout.Characters.Followers;
 
 namespace Ringout.Tests.Run;
 
@@ -44,7 +45,7 @@ public sealed class PooledFigureTests : IDisposable
         run.Scene.CreateObject("Pools").AddComponent<PoolsManager>();
         var template = new Engine.SceneObject("player");
         template.AddComponent<PooledObject>();
-        var player = template.AddComponent<global::Player>();
+        var player = template.AddComponent<Ringout.Characters.PlayerControl.Player>();
         var follower = new Engine.SceneObject("follower").AddComponent<Follower>();
 
         var taken = PoolsManager.InstantiateTemplate(player, run.Scene.CreateObject("Dynamic").Transform);

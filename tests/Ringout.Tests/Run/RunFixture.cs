@@ -6,6 +6,12 @@ using Ringout.Engine.Hosting;
 using Ringout.Engine.Logging;
 using Ringout.Engine.Physics;
 using static Ringout.Tests.Level.LevelTemplates;
+using Ringout.Core;
+using Ringout.Core.Level;
+using Ringout.Characters;
+using Ringout.Characters.Followers;
+using Ringout.Characters.Props;
+using Ringout.Characters.Weapons;
 
 namespace Ringout.Tests.Run;
 
@@ -50,7 +56,7 @@ public sealed class RunFixture : IDisposable
 
         Row = new LevelDef { levelCount = 1, sectionCount = 1, allowMirrorSections = false };
         AiTemplate = Figure("opponent", 0.5f, PhysicsLayers.AI);
-        AiTemplate.AddComponent<global::AI>();
+        AiTemplate.AddComponent<Ringout.Characters.Opponents.AI>();
         var follower = Figure("follower", 0.35f, PhysicsLayers.Follower);
         var f = follower.AddComponent<Follower>();
         f.minFollowDist = 1.5f;
@@ -90,7 +96,7 @@ public sealed class RunFixture : IDisposable
 
     public void Dispose() => ToolkitContext.Reset();
 
-    public global::Player Player => Core.CurrentPlayer!;
+    public Ringout.Characters.PlayerControl.Player Player => Core.CurrentPlayer!;
 
     public ScriptedAttack NormalAttack => (ScriptedAttack)Player.GetComponentInChildren<Weapon>()!.attackBehaviour!;
 
@@ -216,7 +222,7 @@ public sealed class RunFixture : IDisposable
     private SceneObject PlayerTemplate()
     {
         var root = Figure("player", 0.4f, PhysicsLayers.Player);
-        root.AddComponent<global::Player>().charac = root.GetComponent<Character>();
+        root.AddComponent<Ringout.Characters.PlayerControl.Player>().charac = root.GetComponent<Character>();
         root.AddComponent<PickupPicker>();
         Child(root, "hand", new Vector3(0.5f, 1, 0)).SceneObject.AddComponent<WeaponHandler>();
         return root;

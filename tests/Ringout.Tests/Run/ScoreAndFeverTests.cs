@@ -1,5 +1,7 @@
 using System.Numerics;
 using Ringout.App;
+using Ringout.Characters.Props;
+using Ringout.Characters.Weapons;
 
 namespace Ringout.Tests.Run;
 

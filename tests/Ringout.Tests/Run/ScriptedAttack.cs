@@ -1,3 +1,5 @@
+using Ringout.Characters.Weapons;
+
 namespace Ringout.Tests.Run;
 
 /// <summary>A weapon attack that starts or refuses on request and counts what it started.</summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Ringout.Engine.Input;
+using Ringout.Characters;
+using Ringout.Characters.PlayerControl;
 
 namespace Ringout.Tests.Run;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringout.Core.Level;
 
 namespace Ringout.Tests.Run;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringout.Core.Level;
 
 namespace Ringout.Tests.Run;
 
@@ -39,9 +40,9 @@ public sealed class WaveTests : IDisposable
         run.Row.aiFillRatio = 0.4f;
         var section = run.Section("arena");
         var forcedA = run.Figure("forced A", 0.5f);
-        forcedA.AddComponent<global::AI>();
+        forcedA.AddComponent<Ringout.Characters.Opponents.AI>();
         var forcedB = run.Figure("forced B", 0.5f);
-        forcedB.AddComponent<global::AI>();
+        forcedB.AddComponent<Ringout.Characters.Opponents.AI>();
         for (int i = 0; i < 3; i++)
             RunFixture.Spawn(section, Z(5 + i));
         RunFixture.Spawn(section, Z(10), forcedB);

@@ -1,6 +1,7 @@
 using Korvel.Toolkit;
 using Ringout.Engine.Animation;
-using Ringout.Tests.Publisher;
+using Ringout.Core;
+using Ringout.UI;
 
 namespace Ringout.Tests.SceneTests;
 

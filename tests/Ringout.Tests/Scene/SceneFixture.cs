@@ -6,6 +6,13 @@ using Ringout.Engine.Logging;
 using Ringout.Engine.Storage;
 using Ringout.Tests.Run;
 using static Ringout.Tests.Level.LevelTemplates;
+using Ringout.Core;
+using Ringout.Core.Level;
+using Ringout.App;
+using Ringout.Characters;
+using Ringout.Characters.Followers;
+using Ringout.Characters.Weapons;
+using Ringout.Content.Setup;
 
 namespace Ringout.Tests.SceneTests;
 
@@ -32,7 +39,7 @@ public sealed class SceneFixture : IDisposable
         Scene = new Engine.Scene(new Log(Sink)) { RethrowExceptions = true };
         Host = new HeadlessHost(Scene, new ManualClock(Frame));
         var ai = Figure("opponent");
-        ai.AddComponent<global::AI>();
+        ai.AddComponent<Ringout.Characters.Opponents.AI>();
         var follower = Figure("follower");
         follower.AddComponent<Follower>();
         var section = Section("arena", length: 20f, entryX: 0f);
@@ -130,7 +137,7 @@ public sealed class SceneFixture : IDisposable
     private static SceneObject PlayerTemplate()
     {
         var root = Figure("player");
-        root.AddComponent<global::Player>().charac = root.GetComponent<Character>();
+        root.AddComponent<Ringout.Characters.PlayerControl.Player>().charac = root.GetComponent<Character>();
         Child(root, "hand", new Vector3(0.5f, 1, 0)).SceneObject.AddComponent<WeaponHandler>();
         return root;
     }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ringout.Engine;
 using Ringout.Tests.Zones;
+using Ringout.Characters;
+using Ringout.Characters.Weapons;
 
 namespace Ringout.Tests.Weapons;
 

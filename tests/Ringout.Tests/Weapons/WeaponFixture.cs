@@ -2,6 +2,7 @@ using Ringout.Engine;
 using Ringout.Engine.Animation;
 using Ringout.Engine.Logging;
 using Ringout.Engine.Rendering;
+using Ringout.Characters.Weapons;
 
 namespace Ringout.Tests.Weapons;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Ringout.Engine;
 using Ringout.Engine.Physics;
 using Ringout.Tests.Zones;
+using Ringout.Characters;
+using Ringout.Characters.Weapons;
 
 namespace Ringout.Tests.Weapons;
 

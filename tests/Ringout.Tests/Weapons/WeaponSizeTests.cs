@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringout.Engine;
 using Ringout.Engine.Animation;
 using Ringout.Engine.Logging;
+using Ringout.Characters.Weapons;
 
 namespace Ringout.Tests.Weapons;
 

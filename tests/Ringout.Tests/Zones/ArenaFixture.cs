@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringout.Engine;
 using Ringout.Engine.Logging;
 using Ringout.Engine.Physics;
+using Ringout.Characters;
 
 namespace Ringout.Tests.Zones;
 
@@ -52,7 +53,7 @@ internal sealed class ArenaFixture
         character.fallForce = fallForce;
         character.fallenDuration = 100f;
         if (opponent)
-            obj.AddComponent<global::AI>();
+            obj.AddComponent<Ringout.Characters.Opponents.AI>();
         Scene.Add(obj);
         return character;
     }

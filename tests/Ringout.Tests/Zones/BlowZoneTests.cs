@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ringout.Engine;
 using Ringout.Engine.Particles;
+using Ringout.Characters;
+using Ringout.Characters.Zones;
 
 namespace Ringout.Tests.Zones;
 

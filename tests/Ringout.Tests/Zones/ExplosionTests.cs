@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringout.Engine;
 using Ringout.Engine.Physics;
+using Ringout.Characters.Zones;
 
 namespace Ringout.Tests.Zones;
 

@@ -1,0 +1,7 @@
+using Korvel.Toolkit.Inventory;
+
+namespace Ringout.App;
+
+public class SavedDataTUList : TransactionUnitList<SavedDataTU>
+{
+}

@@ -1,0 +1,358 @@
+using System.Numerics;
+using Ringout.Engine;
+using Ringout.Engine.Input;
+using Ringout.Engine.Navigation;
+using Ringout.Engine.Physics;
+using Ringout.Core;
+using Ringout.Characters.PlayerControl;
+
+namespace Ringout.Autoplay;
+
+/// <summary>
+/// Plays the game through the pointer alone, like a finger on the screen: a tap starts a warmed-up
+/// run; during play the finger stays down and drags towards the nearest awake opponent, lifts to
+/// swing when it is close, then goes to waiting captives and finally to the section's end target.
+/// Routes follow the navigation surface, and a ray probe ahead turns the drag away from ledges.
+/// It reads the run only to decide where to go; everything it does reaches the game as input.
+/// </summary>
+public sealed class AutoplayBot : IInputSource
+{
+    private const int NavAgentType = 0;
+    private const float ReplanInterval = 0.25f;
+    private const float ProbeAhead = 1.1f;
+    private const float ProbeDepth = 4f;
+    private const float CornerReached = 0.35f;
+    private const float PushSpotRange = 5f;
+    private const float PushSpotDistance = 1.3f;
+    private const float EdgeSearch = 8f;
+    private const float StuckDistance = 0.4f;
+    private const float StuckSeconds = 2.5f;
+    private const float WiggleSeconds = 1.5f;
+    private const int RepositionKnockDowns = 3;
+
+    private float lastEdge;
+    private readonly Scene scene;
+    private readonly BotTarget target = new();
+    private NavAgentPlanner? planner;
+    private CoreController? core;
+    private InputController? input;
+    private bool fingerDown;
+    private float lastSwing = float.NegativeInfinity;
+    private float lastPlan = float.NegativeInfinity;
+    private float tapAt = float.NegativeInfinity;
+    private Vector3 plannedFor = new(float.NaN);
+    private GameStateType? lastState;
+    private Vector3 pushSpot;
+    private Vector3 stuckFrom;
+    private float stuckSince;
+    private Vector3 spotFor = new(float.NaN);
+    private float lastSpotTime = float.NegativeInfinity;
+
+    public AutoplayBot(Scene scene)
+    {
+        this.scene = scene ?? throw new ArgumentNullException(nameof(scene));
+    }
+
+    /// <summary>Opponents closer than this (planar distance, world units) are swung at.</summary>
+    public float SwingRange { get; set; } = 1.7f;
+
+    /// <summary>Game seconds between two swings: a weapon still in its attack refuses the next one.</summary>
+    public float SwingInterval { get; set; } = 0.4f;
+
+    /// <summary>Game seconds the bot waits on a warmed-up run before tapping to start it, as a person would.</summary>
+    public float StartDelay { get; set; } = 0.3f;
+
+    /// <summary>What the bot headed for in the last frame, for tests and diagnostics.</summary>
+    public BotTargetKind LastTargetKind => target.Kind;
+
+    public void Poll(InputState state)
+    {
+        state.ScreenSize = new Vector2(scene.RenderSettings.OutputWidth, scene.RenderSettings.OutputHeight);
+        var c = Core();
+        float now = scene.Time.Time;
+        var current = c?.GameStateMachine.CurrentState;
+        if (current != lastState)
+        {
+            lastState = current;
+            tapAt = now + StartDelay;
+        }
+
+        if (c is null || current is null)
+        {
+            Release(state);
+            return;
+        }
+        if (current == c.GS_WARMUP)
+        {
+            Tap(state, now);
+            return;
+        }
+        if (current == c.GS_STARTED)
+        {
+            Play(state, c, now);
+            return;
+        }
+        Release(state);
+    }
+
+    private void Tap(InputState state, float now)
+    {
+        var centre = state.ScreenSize * 0.5f;
+        if (fingerDown)
+        {
+            fingerDown = false;
+            state.SetPointer(centre, false);
+            return;
+        }
+        if (now >= tapAt)
+        {
+            fingerDown = true;
+            tapAt = float.PositiveInfinity;
+            state.SetPointer(centre, true);
+        }
+        else
+            state.SetPointer(centre, false);
+    }
+
+    private void Release(InputState state)
+    {
+        fingerDown = false;
+        state.SetPointer(state.PointerPosition, false);
+    }
+
+    private void Play(InputState state, CoreController c, float now)
+    {
+        var player = c.CurrentPlayer;
+        if (player is null || player.charac is not { Dead: false } charac)
+        {
+            Release(state);
+            return;
+        }
+        var centre = state.ScreenSize * 0.5f;
+        var position = player.Transform.Position;
+        target.Choose(c, position, now);
+
+        if (!fingerDown)
+        {
+            // A new touch always starts from the middle of the screen, as a thumb at rest would.
+            fingerDown = true;
+            state.SetPointer(centre, true);
+            return;
+        }
+
+        var goal = target.Position;
+        bool inPlace = true;
+        if (target.Kind == BotTargetKind.Opponent && target.Distance < PushSpotRange)
+        {
+            // Come at the opponent from the far side of its nearest ledge, so the hit sends it over.
+            var spot = PushSpot(target.Position, now);
+            float toSpot = Planar(spot - position).Length();
+            target.NoteLedgeDistance(lastEdge);
+            // Right next to it a swing is worth a try while a ledge is in sight; once those knock it
+            // down without driving it towards the ledge, walk round to the far side first. With no
+            // ledge anywhere near, step right up to it before swinging.
+            inPlace = toSpot < 0.6f
+                || (target.Distance < 1.1f && target.FutileKnockDowns < RepositionKnockDowns && float.IsFinite(lastEdge));
+            if (!inPlace)
+                goal = spot;
+        }
+
+        if (target.Kind == BotTargetKind.Opponent && inPlace && target.Distance <= SwingRange
+            && now - lastSwing >= SwingInterval && !charac.Fallen && Facing(player.Transform, target.Position))
+        {
+            lastSwing = now;
+            fingerDown = false;
+            state.SetPointer(state.PointerPosition, false);
+            return;
+        }
+
+        var direction = target.Kind == BotTargetKind.None ? Vector2.Zero : Steer(position, goal, now);
+        direction = AvoidLedges(position, direction);
+        direction = Unstick(position, direction, now);
+        var reference = input is { downValid: true } ic ? ic.refMouse : centre;
+        float reach = Reach(state.ScreenSize.Y);
+        // Screen up is the world's +Z and screen right its +X: the drag is the wanted direction.
+        state.SetPointer(reference + direction * reach, true);
+    }
+
+    /// <summary>
+    /// Where to stand to knock a figure at <paramref name="at"/> towards its nearest ledge: probes
+    /// the ground around it in eight directions and keeps the shortest way down, refreshed a few
+    /// times a second.
+    /// </summary>
+    private Vector3 PushSpot(Vector3 at, float now)
+    {
+        if (now - lastSpotTime < ReplanInterval && Vector3.DistanceSquared(at, spotFor) < 0.5f)
+            return pushSpot;
+        lastSpotTime = now;
+        spotFor = at;
+        float best = float.PositiveInfinity;
+        var bestDir = Vector2.Zero;
+        for (int k = 0; k < 8; k++)
+        {
+            float angle = k * (MathF.PI / 4f);
+            var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            for (float d = 1f; d <= EdgeSearch && d < best; d += 1f)
+            {
+                if (!HasGround(at + new Vector3(dir.X, 0f, dir.Y) * d))
+                {
+                    best = d;
+                    bestDir = dir;
+                    break;
+                }
+            }
+        }
+        lastEdge = best;
+        var spot = at - new Vector3(bestDir.X, 0f, bestDir.Y) * PushSpotDistance;
+        pushSpot = bestDir == Vector2.Zero || !HasGround(spot) ? at : spot;
+        return pushSpot;
+    }
+
+    private bool HasGround(Vector3 at) =>
+        scene.Physics.Raycast(at + Vector3.UnitY, -Vector3.UnitY, ProbeDepth, GroundMask, QueryTriggerInteraction.Ignore);
+
+    /// <summary>
+    /// A figure that has not moved for a while though it has somewhere to go is caught on a wall
+    /// or a stale route: sweep the drag round for a moment, as a thumb would wiggle, to free it.
+    /// </summary>
+    private Vector2 Unstick(Vector3 position, Vector2 direction, float now)
+    {
+        if (Planar(position - stuckFrom).Length() > StuckDistance || target.Kind == BotTargetKind.None)
+        {
+            stuckFrom = position;
+            stuckSince = now;
+        }
+        if (now - stuckSince < StuckSeconds)
+            return direction;
+        float t = now - stuckSince - StuckSeconds;
+        if (t > WiggleSeconds)
+        {
+            stuckSince = now;
+            stuckFrom = position;
+            return direction;
+        }
+        if (WalkOut(position, out var way))
+            return way;
+        float angle = t * 4f;
+        var wiggle = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        return HasGroundAhead(position, wiggle) ? wiggle : direction;
+    }
+
+    /// <summary>
+    /// Caught off the walkable surface (down in a pit, up on a prop), the way out is towards the
+    /// nearest walkable point, looked for from a little above so that higher ground wins.
+    /// </summary>
+    private bool WalkOut(Vector3 position, out Vector2 direction)
+    {
+        direction = Vector2.Zero;
+        if (planner is { IsOnNavMesh: true } || !scene.NavMesh.SamplePosition(position + Vector3.UnitY, WalkOutReach, -1, NavAgentType, out var hit))
+            return false;
+        var to = Planar(hit.Position - position);
+        if (to.Length() < 0.3f)
+            return false;
+        direction = NormalizedOrZero(to);
+        return true;
+    }
+
+    private const float WalkOutReach = 6f;
+
+    /// <summary>Whether the target stands in front of the figure, where the weapon sweeps.</summary>
+    private static bool Facing(Transform figure, Vector3 at)
+    {
+        var to = NormalizedOrZero(Planar(at - figure.Position));
+        var forward = NormalizedOrZero(Planar(figure.Forward));
+        return Vector2.Dot(to, forward) >= 0.5f;
+    }
+
+    private float Reach(float screenHeight)
+    {
+        var ic = input;
+        if (ic is null)
+            return 0.12f * screenHeight;
+        float ratio = ic.maxScreenRatio > 0f ? ic.maxScreenRatio : 0.12f;
+        if (ic.followFinger && ic.outsideDeadZoneRatio > 0f)
+            ratio = MathF.Min(ratio, ic.outsideDeadZoneRatio);
+        // Past the dead zone in any case, so the figure runs at full speed.
+        ratio = MathF.Max(ratio, ic.deadZoneRatio + 0.02f);
+        return ratio * screenHeight;
+    }
+
+    /// <summary>The planar direction towards the next corner of a route on the navigation surface, or straight at the goal.</summary>
+    private Vector2 Steer(Vector3 from, Vector3 goal, float now)
+    {
+        var p = planner ??= new NavAgentPlanner(scene.NavMesh, NavAgentType);
+        p.SimulatedPosition = from;
+        bool moved = !(Vector3.DistanceSquared(goal, plannedFor) < 0.25f);
+        if (moved || now - lastPlan >= ReplanInterval || !p.HasPath || p.IsPathStale)
+        {
+            lastPlan = now;
+            plannedFor = goal;
+            if (!p.IsOnNavMesh)
+                p.Warp(from);
+            p.SetDestination(goal);
+        }
+        var aim = goal;
+        if (p.HasPath)
+        {
+            aim = p.SteeringTarget;
+            var corners = p.Corners;
+            // Corners reached are passed by the planner; a corner right under the figure is too.
+            int i = p.NextCornerIndex;
+            while (Planar(aim - from).Length() < CornerReached && i + 1 < corners.Length)
+                aim = corners[++i];
+            // The surface is baked with the gates closed: past the end of a partial route the way
+            // may well be open now, so go straight on and let the ledge probe keep the figure safe.
+            if (p.PathStatus == NavPathStatus.Partial && p.RemainingDistance < 1.5f)
+                aim = goal;
+        }
+        return NormalizedOrZero(Planar(aim - from));
+    }
+
+    /// <summary>Turns the drag, a little at a time, until the ground ahead holds; no safe way means standing still.</summary>
+    private Vector2 AvoidLedges(Vector3 from, Vector2 direction)
+    {
+        if (direction == Vector2.Zero || HasGroundAhead(from, direction))
+            return direction;
+        for (int step = 1; step <= 6; step++)
+        {
+            float angle = step * (MathF.PI / 8f);
+            foreach (float sign in Signs)
+            {
+                var turned = Rotate(direction, sign * angle);
+                if (HasGroundAhead(from, turned))
+                    return turned;
+            }
+        }
+        return Vector2.Zero;
+    }
+
+    private static readonly float[] Signs = { 1f, -1f };
+
+    private bool HasGroundAhead(Vector3 from, Vector2 direction) =>
+        HasGround(from + new Vector3(direction.X, 0f, direction.Y) * ProbeAhead);
+
+    private static readonly int GroundMask = LayerMask.GetMask("Default", "Prop");
+
+    private CoreController? Core()
+    {
+        if (core.IsAlive())
+            return core;
+        core = scene.FindComponent<CoreController>();
+        input = scene.FindComponent<InputController>();
+        return core;
+    }
+
+    private static Vector2 Planar(Vector3 v) => new(v.X, v.Z);
+
+    private static Vector2 NormalizedOrZero(Vector2 v)
+    {
+        float l = v.Length();
+        return l > 1e-4f ? v / l : Vector2.Zero;
+    }
+
+    private static Vector2 Rotate(Vector2 v, float radians)
+    {
+        float c = MathF.Cos(radians), s = MathF.Sin(radians);
+        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+    }
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Ringout.Engine;
+using Ringout.Core;
+using Ringout.Characters.Opponents;
+using Ringout.Characters.Followers;
+
+namespace Ringout.Autoplay;
+
+/// <summary>
+/// The autoplay bot's choice of where to go, in the order a person plays a section: the nearest
+/// awake opponent, else the nearest one still asleep (walking up wakes it), then the captives
+/// still waiting nearby, then the section's end target once it shows.
+/// </summary>
+public sealed class BotTarget
+{
+    /// <summary>Captives farther than this, in world units, belong to another section.</summary>
+    public const float CaptiveReach = 30f;
+
+    /// <summary>Figures this far below the player are falling off and not worth chasing.</summary>
+    public const float FallingDepth = 1.5f;
+
+    /// <summary>Opponents farther than this are let go for a nearer one.</summary>
+    public const float StickyReach = 8f;
+
+    public BotTargetKind Kind { get; private set; }
+
+    /// <summary>Game seconds without getting closer to, or knocking down, the opponent fought before giving up on it.</summary>
+    public const float GiveUpSeconds = 5f;
+
+    /// <summary>Game seconds an opponent given up on is left alone.</summary>
+    public const float IgnoreSeconds = 8f;
+
+    private AI? ignored;
+    private float ignoredUntil;
+    private float closest = float.PositiveInfinity;
+    private float progressAt;
+    private bool lastFallen;
+    private float ledge = float.PositiveInfinity;
+    private float ledgeAtKnockDown = float.PositiveInfinity;
+
+    /// <summary>Knock-downs in a row that left the opponent fought no nearer a ledge than before.</summary>
+    public int FutileKnockDowns { get; private set; }
+
+    /// <summary>Futile knock-downs after which the opponent is given up on for another one.</summary>
+    public const int GiveUpKnockDowns = 6;
+
+    /// <summary>How far the opponent fought stands from its nearest ledge, as the bot last measured it; knock-downs are judged by it.</summary>
+    public void NoteLedgeDistance(float distance) => ledge = distance;
+
+    /// <summary>The opponent being fought, kept from one frame to the next.</summary>
+    public AI? Opponent { get; private set; }
+
+    public Vector3 Position { get; private set; }
+
+    /// <summary>Planar distance from the player, world units.</summary>
+    public float Distance { get; private set; }
+
+    public void Choose(CoreController core, Vector3 from, float now)
+    {
+        Kind = BotTargetKind.None;
+        Distance = float.PositiveInfinity;
+        // Finish off the opponent being fought, knocked down or not, before picking another one:
+        // switching at every knock-down never drives anyone over a ledge.
+        if (Opponent is { } current && Fightable(current, from, out var p) && Planar(p - from).Length() < StickyReach)
+        {
+            float d = Planar(p - from).Length();
+            // Knocking it down or seeing it up again is a fight going on; only the knock-downs that
+            // keep getting nowhere are counted against it below.
+            if (d < closest - 0.5f || current.Charac!.Fallen != lastFallen)
+            {
+                closest = d;
+                progressAt = now;
+            }
+            bool fallen = current.Charac!.Fallen;
+            if (fallen && !lastFallen)
+            {
+                // A knock-down that leaves it no nearer a ledge only buys time: it gets up again.
+                if (ledge < ledgeAtKnockDown - 0.5f)
+                    FutileKnockDowns = 0;
+                else
+                    FutileKnockDowns++;
+                ledgeAtKnockDown = MathF.Min(ledgeAtKnockDown, ledge);
+            }
+            lastFallen = fallen;
+            if (FutileKnockDowns >= GiveUpKnockDowns)
+                progressAt = float.NegativeInfinity;
+            if (now - progressAt < GiveUpSeconds)
+            {
+                Set(BotTargetKind.Opponent, p, from);
+                return;
+            }
+            // No way to get at it (out of reach behind a ledge, stuck on a prop): leave it a while.
+            ignored = current;
+            ignoredUntil = now + IgnoreSeconds;
+        }
+        Opponent = null;
+        if (NearestOpponent(core, from, awakeOnly: true, now) || NearestOpponent(core, from, awakeOnly: false, now))
+            return;
+        if (NearestCaptive(core, from))
+            return;
+        if (core.CurrentSection?.endTransition?.target is { } end && end.SceneObject.ActiveInHierarchy)
+            Set(BotTargetKind.EndTarget, end.Transform.Position, from);
+    }
+
+    private bool NearestOpponent(CoreController core, Vector3 from, bool awakeOnly, float now)
+    {
+        var ais = core.CurrentAIs;
+        bool found = false;
+        for (int i = 0; i < ais.Count; i++)
+        {
+            var ai = ais[i];
+            if (!Fightable(ai, from, out var p) || (awakeOnly && (!ai.Activated || ai.Charac!.Fallen)))
+                continue;
+            if (ai == ignored && now < ignoredUntil)
+                continue;
+            if (Consider(BotTargetKind.Opponent, p, from))
+            {
+                if (Opponent != ai)
+                {
+                    closest = float.PositiveInfinity;
+                    progressAt = now;
+                    ledge = ledgeAtKnockDown = float.PositiveInfinity;
+                    lastFallen = ai.Charac!.Fallen;
+                    FutileKnockDowns = 0;
+                }
+                Opponent = ai;
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    private static bool Fightable(AI ai, Vector3 from, out Vector3 position)
+    {
+        position = default;
+        if (!ai.IsAlive() || !ai.SceneObject.ActiveInHierarchy || ai.Charac is not { Dead: false })
+            return false;
+        position = ai.Transform.Position;
+        return position.Y >= from.Y - FallingDepth;
+    }
+
+    private bool NearestCaptive(CoreController core, Vector3 from)
+    {
+        var run = core.dynamicCont;
+        if (run is null)
+            return false;
+        // Sections follow one another along +Z: a captive past this section's exit waits for a later one.
+        var section = core.CurrentSection;
+        float zMin = section?.startTransition?.end?.Position.Z - 0.5f ?? float.NegativeInfinity;
+        float zMax = section?.endTransition?.start?.Position.Z + 0.5f ?? float.PositiveInfinity;
+        bool found = false;
+        var followers = CaptiveScratch;
+        followers.Clear();
+        run.SceneObject.GetComponentsInChildren(false, followers);
+        foreach (var f in followers)
+        {
+            if (f.following is not null || f.Charac is not { Dead: false })
+                continue;
+            var p = f.Transform.Position;
+            if (p.Y < from.Y - FallingDepth || p.Z < zMin || p.Z > zMax || Planar(p - from).Length() > CaptiveReach)
+                continue;
+            found |= Consider(BotTargetKind.Captive, p, from);
+        }
+        followers.Clear();
+        return found;
+    }
+
+    private readonly List<Follower> CaptiveScratch = new();
+
+    private bool Consider(BotTargetKind kind, Vector3 p, Vector3 from)
+    {
+        float d = Planar(p - from).Length();
+        if (d >= Distance)
+            return false;
+        Set(kind, p, from);
+        return true;
+    }
+
+    private void Set(BotTargetKind kind, Vector3 p, Vector3 from)
+    {
+        Kind = kind;
+        Position = p;
+        Distance = Planar(p - from).Length();
+    }
+
+    private static Vector2 Planar(Vector3 v) => new(v.X, v.Z);
+}

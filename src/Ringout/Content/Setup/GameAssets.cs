@@ -1,0 +1,74 @@
+using Korvel.Toolkit.ABTests;
+using Ringout.Core;
+
+namespace Ringout.Content.Setup;
+
+/// <summary>
+/// The tuning of a run scene read from the assets folder over the templates built in code. A
+/// file that cannot be used stops the start with a <see cref="TuningLoadException"/> that names
+/// the file, the field and the value.
+/// </summary>
+public sealed class GameAssets
+{
+    public const string FeaturesFile = "abfeatures.json";
+    public const string CohortsFile = "abcohorts.json";
+
+    private GameAssets(TemplateLibrary templates, CoreDef core, MetaDef meta, ABFeaturesDef features, ABCohortsDef? cohorts)
+    {
+        Templates = templates;
+        Core = core;
+        Meta = meta;
+        Features = features;
+        Cohorts = cohorts;
+    }
+
+    /// <summary>The assets folder beside the game's assembly.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public TemplateLibrary Templates { get; }
+
+    public CoreDef Core { get; }
+
+    public MetaDef Meta { get; }
+
+    public ABFeaturesDef Features { get; }
+
+    public ABCohortsDef? Cohorts { get; }
+
+    public static GameAssets Load(string folder, TemplateLibrary templates)
+    {
+        var (core, meta) = TuningLoader.LoadAll(folder, templates);
+        var features = ReadToolkitTable(Path.Combine(folder, FeaturesFile), ABFeaturesDef.Load) ?? new ABFeaturesDef();
+        var cohorts = ReadToolkitTable(Path.Combine(folder, CohortsFile), ABCohortsDef.Load);
+        return new GameAssets(templates, core, meta, features, cohorts);
+    }
+
+    /// <summary>The run scene's options over these assets.</summary>
+    public RunSceneOptions ToOptions(Ringout.Engine.Storage.FileStorage data) => new()
+    {
+        Core = Core,
+        Meta = Meta,
+        Features = Features,
+        Cohorts = Cohorts,
+        Data = data,
+    };
+
+    // The A/B tables are optional; one that exists must be readable.
+    private static T? ReadToolkitTable<T>(string path, Func<string, T> load) where T : class
+    {
+        if (!File.Exists(path))
+            return null;
+        try
+        {
+            return load(path);
+        }
+        catch (InvalidDataException ex)
+        {
+            throw new TuningLoadException(Path.GetFileName(path), "(file)", "(see problem)", ex.Message, ex);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new TuningLoadException(Path.GetFileName(path), "(file)", $"'{path}'", "cannot be read: " + ex.Message, ex);
+        }
+    }
+}

@@ -1,0 +1,202 @@
+using System.Numerics;
+using Korvel.Toolkit;
+using Korvel.Toolkit.ABTests;
+using Korvel.Toolkit.Pooling;
+using Ringout.Engine;
+using Ringout.Content.Animation;
+using Ringout.Engine.Animation;
+using Ringout.Engine.Audio;
+using Ringout.Engine.Rendering;
+using Ringout.Engine.Storage;
+using Ringout.Engine.UI;
+using Ringout.Publisher;
+using Ringout.Core;
+using Ringout.App;
+using Ringout.Characters.CameraRig;
+using Ringout.Characters.PlayerControl;
+using Ringout.UI;
+
+namespace Ringout.Content.Setup;
+
+/// <summary>
+/// Builds the run scene in code, as an editor scene would hold it: the one-per-scene services,
+/// the run and application controllers, the input controller, the camera rig, light and fog, and
+/// a canvas with the in-run display. The whole tree is wired while detached and brought into the
+/// scene at once, so every creation step finds its references set; the application controller
+/// then warms up the first run before the first frame's updates.
+/// </summary>
+public static class RunSceneBuilder
+{
+    public static readonly Color SkyColor = Color.FromHex("#9BD3F2");
+    public static readonly Color AmbientColor = new(0.42f, 0.42f, 0.48f);
+
+    public static RunScene Build(Scene scene, RunSceneOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(options);
+
+        // Static services first: creation steps below already save, report and draw lots.
+        ToolkitContext.Scene = scene;
+        ToolkitContext.Log = scene.Log;
+        PersitantDataUtils.Storage = options.Data;
+        PersitantDataUtils.Log = scene.Log;
+        var preferences = new Preferences(options.Data, scene.Log);
+        Velmora.Install(new VelmoraServices(preferences: preferences, analyticsSink: options.Analytics,
+            offeredCohorts: options.Cohorts, log: scene.Log));
+
+        var root = new SceneObject("RunScene");
+        var mixer = AudioMixer.CreateDefault();
+
+        // Services: pools, A/B features over the publisher's cohorts, saved data and settings.
+        var services = Child(root, "Services");
+        var pools = services.AddComponent<PoolsManager>();
+        pools.poolsContainer = Child(services, "Pools").Transform;
+        var abObj = Child(services, "ABFeatures");
+        var ab = abObj.AddComponent<ABFeaturesController>();
+        ab.def = options.Features;
+        ab.cohortProvider = abObj.AddComponent<VelmoraABCohortProvider>();
+        var saves = Child(services, "SavedData").AddComponent<SavedDataController>();
+        saves.DataPath = SavedDataController.DefaultDataPath;
+        var settingsObj = Child(services, "Settings");
+        var audio = settingsObj.AddComponent<AudioManager>();
+        audio.mixer = new MixerParameters(mixer);
+        var settings = settingsObj.AddComponent<AppSettings>();
+        settings.savedDataController = saves;
+        settings.audioManager = audio;
+        services.AddComponent<VelmoraFrameDriver>();
+
+        // The world: light, fog, the camera rig.
+        ApplyLook(scene.RenderSettings);
+        var sun = Child(root, "Sun").AddComponent<Light>();
+        sun.Transform.LocalRotation = MathUtil.FromEulerDegrees(50f, -30f, 0f);
+        // With this ambient, a face turned up is lit to exactly its own colour.
+        sun.Intensity = (1f - AmbientColor.R) / MathF.Sin(50f * MathF.PI / 180f);
+        var cam = BuildCameraRig(root);
+
+        // The run.
+        var runObj = Child(root, "Run");
+        var core = runObj.AddComponent<CoreController>();
+        core.def = options.Core;
+        core.dynamicCont = Child(root, "Dynamic").Transform;
+        core.cam = cam;
+        runObj.AddComponent<LevelNavigationRefresh>().core = core;
+
+        // The start-of-run hand-off updates before the input controller, so the tap that starts a
+        // run is also its first touch.
+        var handOffObj = Child(root, "HandOff");
+        if (options.StartLevel is { } level)
+        {
+            var start = handOffObj.AddComponent<StartLevelOverride>();
+            start.savedDataController = saves;
+            start.level = level;
+        }
+
+        var appObj = Child(root, "App");
+        var app = appObj.AddComponent<AppController>();
+        app.coreGame = core;
+        app.savedDataController = saves;
+        app.metaDef = options.Meta;
+        app.preferences = preferences;
+
+        var handOff = handOffObj.AddComponent<UIRunHandOff>();
+        handOff.app = app;
+        handOff.core = core;
+        handOff.endPause = options.EndPause;
+
+        var input = Child(root, "Input").AddComponent<InputController>();
+        input.core = core;
+        input.maxScreenRatio = 0.1f;
+        input.deadZoneRatio = 0.01f;
+        input.outsideDeadZoneRatio = 0.08f;
+
+        var display = BuildCanvas(root, core);
+
+        scene.Add(root);
+        return new RunScene(scene, root, core, app, input, cam, display, saves, mixer);
+    }
+
+    /// <summary>Sky, fog and ambient light of the run; the level's theme may change them later.</summary>
+    public static void ApplyLook(RenderSettings settings)
+    {
+        settings.FogEnabled = true;
+        settings.FogColor = SkyColor;
+        settings.FogDensity = 0.012f;
+        settings.AmbientColor = AmbientColor;
+    }
+
+    private static CamController BuildCameraRig(SceneObject root)
+    {
+        var rig = Child(root, "CameraRig");
+        var arm = Child(rig, CameraRigAnimation.OffsetPath);
+        arm.Transform.LocalPosition = CameraRigAnimation.RestPosition;
+        arm.Transform.LocalRotation = MathUtil.FromEulerDegrees(CameraRigAnimation.RestEuler);
+        var camera = arm.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.FarClipPlane = 120f;
+        camera.BackgroundColor = SkyColor;
+        var anim = rig.AddComponent<Animator>();
+        anim.Controller = ContentLibrary.CreateCameraRigController();
+        var controller = rig.AddComponent<CamController>();
+        controller.cam = camera;
+        controller.anim = anim;
+        controller.firePushTargetDelta = 3f;
+        return controller;
+    }
+
+    private static UIRunDisplay BuildCanvas(SceneObject root, CoreController core)
+    {
+        var canvasObj = Child(root, "Canvas");
+        canvasObj.AddComponent<RectTransform>();
+        canvasObj.AddComponent<Canvas>();
+        var display = canvasObj.AddComponent<UIRunDisplay>();
+        display.core = core;
+        // A dark band under the counters keeps white text readable over the bright sky.
+        var band = Child(canvasObj, "TopBand");
+        var bandRect = band.AddComponent<RectTransform>();
+        bandRect.AnchorMin = new Vector2(0f, 1f);
+        bandRect.AnchorMax = new Vector2(1f, 1f);
+        bandRect.Pivot = new Vector2(0.5f, 1f);
+        bandRect.SizeDelta = new Vector2(0f, 290f);
+        var bandImage = band.AddComponent<Image>();
+        bandImage.Color = new Vector4(0.05f, 0.08f, 0.2f, 0.35f);
+        bandImage.RaycastTarget = false;
+        var top = new Vector2(0.5f, 1f);
+        display.level = Label(canvasObj, "Level", new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(420f, 80f),
+            52f, TextAnchor.UpperLeft, new Vector2(0f, 1f));
+        display.score = Label(canvasObj, "Score", top, new Vector2(0f, -40f), new Vector2(600f, 130f),
+            110f, TextAnchor.UpperCenter, top);
+        display.combo = Label(canvasObj, "Combo", top, new Vector2(0f, -180f), new Vector2(400f, 100f),
+            76f, TextAnchor.UpperCenter, top);
+        display.combo.Color = Color.FromHex("#FFD23F").ToVector4();
+        display.message = Label(canvasObj, "Message", new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(900f, 140f),
+            84f, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f));
+        display.Refresh();
+        return display;
+    }
+
+    private static Text Label(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+        float fontSize, TextAnchor alignment, Vector2 pivot)
+    {
+        var obj = Child(parent, name);
+        var rt = obj.AddComponent<RectTransform>();
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.Pivot = pivot;
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
+        var text = obj.AddComponent<Text>();
+        text.FontSize = fontSize;
+        text.Bold = true;
+        text.Alignment = alignment;
+        text.Wrap = false;
+        text.Color = Vector4.One;
+        return text;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(parent.Transform, false);
+        return child;
+    }
+}

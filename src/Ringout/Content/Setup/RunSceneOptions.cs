@@ -1,0 +1,33 @@
+using Korvel.Toolkit.ABTests;
+using Ringout.Engine.Services;
+using Ringout.Engine.Storage;
+using Ringout.Core;
+
+namespace Ringout.Content.Setup;
+
+/// <summary>What the run scene is built from: the tuning, the data folder and the host's services.</summary>
+public sealed class RunSceneOptions
+{
+    public required CoreDef Core { get; init; }
+
+    public required MetaDef Meta { get; init; }
+
+    public ABFeaturesDef Features { get; init; } = new();
+
+    public ABCohortsDef? Cohorts { get; init; }
+
+    /// <summary>The data folder: the save file, the preferences and the analytics lines go here.</summary>
+    public required FileStorage Data { get; init; }
+
+    /// <summary>Where the publisher's run reports go; null keeps them in memory.</summary>
+    public IAnalyticsSink? Analytics { get; init; }
+
+    /// <summary>Set: the saved level index becomes this before the first warm-up (and is saved with the next change).</summary>
+    public long? StartLevel { get; init; }
+
+    /// <summary>The development environment (the --dev flag).</summary>
+    public bool Development { get; init; }
+
+    /// <summary>Game seconds between the end of a run and the warm-up of the next.</summary>
+    public float EndPause { get; init; } = 1.5f;
+}

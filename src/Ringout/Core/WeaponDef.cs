@@ -1,0 +1,22 @@
+using Ringout.Engine;
+
+namespace Ringout.Core;
+
+/// <summary>A weapon of the catalogue. Saved progress names it by <see cref="Name"/>.</summary>
+public class WeaponDef : ISharedAsset
+{
+    /// <summary>Template of the weapon created in the player's weapon handler.</summary>
+    public SceneObject? template;
+    public string nameKey = "";
+    public long purchaseCost;
+    public long unlockAfterLevel = 10;
+
+    /// <summary>The asset name: the weapon's id in the save file, so renaming it orphans progress.</summary>
+    public string Name { get; set; } = "";
+
+    public long GetPurchaseCost() => purchaseCost;
+
+    public long GetUnlockLevel() => unlockAfterLevel;
+
+    public override string ToString() => Name;
+}

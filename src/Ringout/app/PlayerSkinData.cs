@@ -1,6 +1,0 @@
-/// <summary>Ownership of one skin, named as its definition asset is.</summary>
-public class PlayerSkinData
-{
-    public string id = "";
-    public bool unlocked;
-}

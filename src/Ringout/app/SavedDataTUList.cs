@@ -1,5 +1,0 @@
-using Korvel.Toolkit.Inventory;
-
-public class SavedDataTUList : TransactionUnitList<SavedDataTU>
-{
-}

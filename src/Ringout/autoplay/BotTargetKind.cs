@@ -1,8 +1,0 @@
-/// <summary>What the autoplay bot is heading for.</summary>
-public enum BotTargetKind
-{
-    None,
-    Opponent,
-    Captive,
-    EndTarget,
-}

@@ -1,6 +1,0 @@
-using Ringout.Engine;
-
-/// <summary>Marks a background building, so the run controller can show or hide them all.</summary>
-public sealed class BGBuilding : Component
-{
-}

@@ -1,8 +1,0 @@
-using Ringout.Engine;
-
-/// <summary>A part of a pick effect that sticks to one attachment point of the player.</summary>
-public sealed class ForceFieldTarget : Component
-{
-    /// <summary>The <see cref="ForceFieldTargetPos.id"/> of the point to stick to.</summary>
-    public string targetPosId = "";
-}

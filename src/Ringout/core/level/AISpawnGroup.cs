@@ -1,6 +1,0 @@
-using Ringout.Engine;
-
-/// <summary>The root of a spawn-group template: a ready-made layout of spawn positions.</summary>
-public sealed class AISpawnGroup : Component
-{
-}

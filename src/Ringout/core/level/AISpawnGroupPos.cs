@@ -1,6 +1,0 @@
-using Ringout.Engine;
-
-/// <summary>A slot of a section that receives a spawn group when the level is built.</summary>
-public sealed class AISpawnGroupPos : Component
-{
-}
