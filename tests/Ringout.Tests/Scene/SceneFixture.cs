@@ -32,6 +32,7 @@ public sealed class SceneFixture : IDisposable
     public readonly Engine.Scene Scene;
     public readonly HeadlessHost Host;
     public readonly CoreDef Def;
+    public readonly Engine.Services.MemoryAnalyticsSink Analytics = new();
 
     public SceneFixture()
     {
@@ -90,6 +91,8 @@ public sealed class SceneFixture : IDisposable
             StartLevel = startLevel,
             Locales = Locales,
             Language = SystemLanguage.English,
+            Analytics = Analytics,
+            Version = "1.2.3",
         });
         return Run;
     }
