@@ -1,4 +1,5 @@
 using System.Globalization;
+using Korvel.Toolkit.Localization;
 using Ringout.Engine;
 using Ringout.Engine.Animation;
 
@@ -21,15 +22,7 @@ public class UIIncrementableCounter : Behaviour
     public float lastTargetChangeTime;
     public long lastTargetChangeValue;
 
-    /// <summary>Turns a localisation key into the current language's text; null shows the key itself.</summary>
-    public static Func<string, string>? Localizer { get; set; }
-
     private long current;
-
-    static UIIncrementableCounter()
-    {
-        ToolkitContext.RegisterReset(static () => Localizer = null);
-    }
 
     public long currentValue
     {
@@ -88,7 +81,7 @@ public class UIIncrementableCounter : Behaviour
     {
         if (string.IsNullOrEmpty(strFormat))
             return NumberStrings.Get(value);
-        var format = localized && Localizer is { } localize ? localize(strFormat) : strFormat;
+        var format = localized ? LocalizationUtils.Localize(LocalizationManager.Instance?.CurrentLocale, strFormat) : strFormat;
         try
         {
             return string.Format(CultureInfo.InvariantCulture, format, value);

@@ -1,4 +1,6 @@
+using Korvel.Toolkit.Localization;
 using Korvel.Toolkit.UI;
+using Ringout.Engine.Services;
 using Ringout.Engine.Animation;
 
 namespace Korvel.Toolkit.Tests.UI;
@@ -74,7 +76,10 @@ public sealed class UIIncrementableCounterTests : WidgetTestBase
     [Fact]
     public void A_localized_format_is_looked_up_first()
     {
-        UIIncrementableCounter.Localizer = key => key == "level" ? "Niveau {0}" : "#" + key + "#";
+        var locale = new LocaleDef { language = SystemLanguage.French, languageCode = "FR" };
+        locale.keys["level"] = "Niveau {0}";
+        var manager = Scene.CreateObject("Localization").AddComponent<LocalizationManager>();
+        manager.TestLocale(locale);
         counter.strFormat = "level";
         counter.localized = true;
         counter.Init(7);
