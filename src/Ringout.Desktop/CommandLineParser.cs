@@ -21,6 +21,10 @@ public static class CommandLineParser
           --dev               development environment (debug panel and logs)
           --screenshot PATH   write the last frame to PATH as a PNG, then exit
                               (window only; after --frames N frames, default 30)
+          --set-debug-password
+                              read a password from the standard input, store its
+                              hash in DIR/settings.json as the debug panel's password
+                              (an empty line removes it), then exit
           --help              show this text
         """;
 
@@ -50,6 +54,9 @@ public static class CommandLineParser
                     break;
                 case "--dev":
                     o = o with { Dev = true };
+                    break;
+                case "--set-debug-password":
+                    o = o with { SetDebugPassword = true };
                     break;
                 case "--data-dir":
                     if (Value() is not { Length: > 0 } dir)
