@@ -57,6 +57,7 @@ public static class Program
         }
 
         var log = new Log(new ConsoleLogSink());
+        options = options with { DataDir = DataFolderSetup.Prepare(options.DataDir, log) };
         Scene scene;
         try
         {
