@@ -44,6 +44,7 @@ public static class RunSceneBuilder
         Velmora.Install(new VelmoraServices(preferences: preferences, analyticsSink: options.Analytics,
             offeredCohorts: options.Cohorts, log: scene.Log));
 
+        PhysicsSetup.Apply(scene.Physics);
         var root = new SceneObject("RunScene");
         var mixer = AudioMixer.CreateDefault();
 
