@@ -39,7 +39,7 @@ public sealed class GameBootstrap : IGameBootstrap, IDisposable
 
         var data = new FileStorage(DataFolder.Resolve(options.DataDir));
         analytics?.Dispose();
-        analytics = new FileAnalyticsSink(data);
+        analytics = new FileAnalyticsSink(data, log: log);
         var scene = new Scene(log, "Run");
         var defaults = assets.ToOptions(data);
         Run = RunSceneBuilder.Build(scene, new RunSceneOptions
@@ -52,6 +52,7 @@ public sealed class GameBootstrap : IGameBootstrap, IDisposable
             Analytics = analytics,
             StartLevel = options.Level,
             Development = options.Dev,
+            Version = Program.Version,
         });
         if (options.Autoplay)
             scene.InputSource = Bot = new AutoplayBot(scene);

@@ -30,6 +30,7 @@ public sealed class SceneFixture : IDisposable
     public readonly Engine.Scene Scene;
     public readonly HeadlessHost Host;
     public readonly CoreDef Def;
+    public readonly Engine.Services.MemoryAnalyticsSink Analytics = new();
 
     public SceneFixture()
     {
@@ -80,6 +81,8 @@ public sealed class SceneFixture : IDisposable
             Meta = Meta,
             Data = new FileStorage(Folder),
             StartLevel = startLevel,
+            Analytics = Analytics,
+            Version = "1.2.3",
         });
         return Run;
     }

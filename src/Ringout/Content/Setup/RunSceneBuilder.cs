@@ -7,6 +7,7 @@ using Ringout.Content.Animation;
 using Ringout.Engine.Animation;
 using Ringout.Engine.Audio;
 using Ringout.Engine.Rendering;
+using Ringout.Engine.Services;
 using Ringout.Engine.Storage;
 using Ringout.Engine.UI;
 using Ringout.Publisher;
@@ -41,7 +42,8 @@ public static class RunSceneBuilder
         PersitantDataUtils.Storage = options.Data;
         PersitantDataUtils.Log = scene.Log;
         var preferences = new Preferences(options.Data, scene.Log);
-        Velmora.Install(new VelmoraServices(preferences: preferences, analyticsSink: options.Analytics,
+        var analyticsSink = options.Analytics ?? new MemoryAnalyticsSink();
+        Velmora.Install(new VelmoraServices(preferences: preferences, analyticsSink: analyticsSink,
             offeredCohorts: options.Cohorts, log: scene.Log));
 
         PhysicsSetup.Apply(scene.Physics);
@@ -98,6 +100,11 @@ public static class RunSceneBuilder
         app.savedDataController = saves;
         app.metaDef = options.Meta;
         app.preferences = preferences;
+        // After the application controller, so a won level is reported with the level advanced.
+        var analytics = appObj.AddComponent<AnalyticsController>();
+        analytics.app = app;
+        analytics.analytics = new AnalyticsClient(analyticsSink);
+        analytics.versionName = options.Version;
 
         var handOff = handOffObj.AddComponent<UIRunHandOff>();
         handOff.app = app;

@@ -25,6 +25,9 @@ public sealed class RunSceneOptions
     /// <summary>Set: the saved level index becomes this before the first warm-up (and is saved with the next change).</summary>
     public long? StartLevel { get; init; }
 
+    /// <summary>The application's version name, reported to analytics.</summary>
+    public string Version { get; init; } = "0.0.0";
+
     /// <summary>The development environment (the --dev flag).</summary>
     public bool Development { get; init; }
 
