@@ -23,6 +23,9 @@ public sealed record CommandLineOptions
 
     public bool Dev { get; init; }
 
+    /// <summary>The language code asked for with --lang ("fr", "de_DE"); null follows the environment.</summary>
+    public string? Lang { get; init; }
+
     public string? ScreenshotPath { get; init; }
 
     public bool Help { get; init; }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ringout.Engine.Services;
 
 namespace Ringout.Desktop;
 
@@ -19,6 +20,8 @@ public static class CommandLineParser
           --max-seconds T     with --headless --autoplay: a run not over after T game
                               seconds is a timeout (default 180)
           --dev               development environment (debug panel and logs)
+          --lang CODE         show the game in this language (en, fr, de, ...), whatever
+                              LC_ALL, LC_MESSAGES or LANG say
           --screenshot PATH   write the last frame to PATH as a PNG, then exit
                               (window only; after --frames N frames, default 30)
           --help              show this text
@@ -55,6 +58,11 @@ public static class CommandLineParser
                     if (Value() is not { Length: > 0 } dir)
                         return Fail($"{arg} needs a folder.");
                     o = o with { DataDir = dir };
+                    break;
+                case "--lang":
+                    if (Value() is not { Length: > 0 } lang || DeviceLanguage.FromLocale(lang) == DeviceLanguage.Unknown)
+                        return Fail($"{arg} needs a language code, such as en, fr or de.");
+                    o = o with { Lang = lang };
                     break;
                 case "--screenshot":
                     if (Value() is not { Length: > 0 } path)

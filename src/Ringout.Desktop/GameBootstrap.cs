@@ -48,6 +48,8 @@ public sealed class GameBootstrap : IGameBootstrap, IDisposable
             Meta = defaults.Meta,
             Features = defaults.Features,
             Cohorts = defaults.Cohorts,
+            Locales = defaults.Locales,
+            Language = options.Lang is { } lang ? DeviceLanguage.FromLocale(lang).Language : null,
             Data = data,
             Analytics = analytics,
             StartLevel = options.Level,

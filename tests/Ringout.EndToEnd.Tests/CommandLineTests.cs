@@ -17,6 +17,8 @@ public class CommandLineTests
             new[] { "--headless", "--autoplay", "--levels", "20", "--max-seconds", "90.5" },
             new CommandLineOptions { Headless = true, Autoplay = true, Levels = 20, MaxSeconds = 90.5f }
         },
+        { new[] { "--lang", "fr" }, new CommandLineOptions { Lang = "fr" } },
+        { new[] { "--lang", "de_DE.UTF-8" }, new CommandLineOptions { Lang = "de_DE.UTF-8" } },
     };
 
     [Theory]
@@ -46,6 +48,8 @@ public class CommandLineTests
     [InlineData("--data-dir")]
     [InlineData("--screenshot")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--lang")]
+    [InlineData("--lang", "xx")]
     public void Refused_command_lines(params string[] args)
     {
         var result = CommandLineParser.Parse(args);

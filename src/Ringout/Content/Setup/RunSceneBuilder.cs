@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvel.Toolkit;
 using Korvel.Toolkit.ABTests;
+using Korvel.Toolkit.Localization;
 using Korvel.Toolkit.Pooling;
 using Ringout.Engine;
 using Ringout.Content.Animation;
@@ -66,6 +67,10 @@ public static class RunSceneBuilder
         settings.savedDataController = saves;
         settings.audioManager = audio;
         services.AddComponent<VelmoraFrameDriver>();
+        var localization = Child(services, "Localization").AddComponent<LocalizationManager>();
+        localization.localesList = options.Locales;
+        if (options.Language is { } language)
+            localization.deviceLanguage = () => language;
 
         // The world: light, fog, the camera rig.
         ApplyLook(scene.RenderSettings);

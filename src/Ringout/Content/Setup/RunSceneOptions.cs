@@ -1,4 +1,5 @@
 using Korvel.Toolkit.ABTests;
+using Korvel.Toolkit.Localization;
 using Ringout.Engine.Services;
 using Ringout.Engine.Storage;
 using Ringout.Core;
@@ -15,6 +16,12 @@ public sealed class RunSceneOptions
     public ABFeaturesDef Features { get; init; } = new();
 
     public ABCohortsDef? Cohorts { get; init; }
+
+    /// <summary>The languages, the fallback first; null leaves every text as its "#####" stand-in.</summary>
+    public LocalesList? Locales { get; init; }
+
+    /// <summary>The language to show (the --lang flag); null asks the environment (LC_ALL, LC_MESSAGES, LANG).</summary>
+    public SystemLanguage? Language { get; init; }
 
     /// <summary>The data folder: the save file, the preferences and the analytics lines go here.</summary>
     public required FileStorage Data { get; init; }
