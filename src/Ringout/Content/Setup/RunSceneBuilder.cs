@@ -40,6 +40,7 @@ public static class RunSceneBuilder
         // Static services first: creation steps below already save, report and draw lots.
         ToolkitContext.Scene = scene;
         ToolkitContext.Log = scene.Log;
+        ToolkitContext.IsDevelopment = options.Development;
         PersitantDataUtils.Storage = options.Data;
         PersitantDataUtils.Log = scene.Log;
         var preferences = new Preferences(options.Data, scene.Log);
