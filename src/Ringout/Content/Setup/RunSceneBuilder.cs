@@ -48,6 +48,7 @@ public static class RunSceneBuilder
         Velmora.Install(new VelmoraServices(preferences: preferences, analyticsSink: analyticsSink,
             offeredCohorts: options.Cohorts, log: scene.Log));
 
+        PhysicsSetup.Apply(scene.Physics);
         var root = new SceneObject("RunScene");
         var mixer = AudioMixer.CreateDefault();
 
