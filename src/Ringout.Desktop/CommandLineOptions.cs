@@ -28,5 +28,8 @@ public sealed record CommandLineOptions
 
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Read a password from the standard input, store its hash as the debug panel's password, and exit.</summary>
+    public bool SetDebugPassword { get; init; }
+
     public bool Help { get; init; }
 }

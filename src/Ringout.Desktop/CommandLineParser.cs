@@ -24,6 +24,10 @@ public static class CommandLineParser
                               LC_ALL, LC_MESSAGES or LANG say
           --screenshot PATH   write the last frame to PATH as a PNG, then exit
                               (window only; after --frames N frames, default 30)
+          --set-debug-password
+                              read a password from the standard input, store its
+                              hash in DIR/settings.json as the debug panel's password
+                              (an empty line removes it), then exit
           --help              show this text
         """;
 
@@ -53,6 +57,9 @@ public static class CommandLineParser
                     break;
                 case "--dev":
                     o = o with { Dev = true };
+                    break;
+                case "--set-debug-password":
+                    o = o with { SetDebugPassword = true };
                     break;
                 case "--data-dir":
                     if (Value() is not { Length: > 0 } dir)

@@ -31,6 +31,7 @@ public sealed class GameBootstrap : IGameBootstrap, IDisposable
         // A fresh process state: singleton slots, the publisher facade, the seeding.
         ToolkitContext.Reset();
         PersitantDataUtils.Reset();
+        ToolkitContext.IsDevelopment = options.Dev;
         if (options.Seed is { } seed)
             RandomSeeding.FixedSeed = seed;
         var templates = new TemplateLibrary();
@@ -55,6 +56,7 @@ public sealed class GameBootstrap : IGameBootstrap, IDisposable
             StartLevel = options.Level,
             Development = options.Dev,
             Version = Program.Version,
+            DebugPassword = Ringout.App.DebugPassword.Load(data, log),
         });
         if (options.Autoplay)
             scene.InputSource = Bot = new AutoplayBot(scene);

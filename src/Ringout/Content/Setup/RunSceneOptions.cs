@@ -35,6 +35,9 @@ public sealed class RunSceneOptions
     /// <summary>The application's version name, reported to analytics.</summary>
     public string Version { get; init; } = "0.0.0";
 
+    /// <summary>The debug panel's password; none means the panel opens only in the development environment.</summary>
+    public Korvel.Toolkit.UI.IPasswordCheck? DebugPassword { get; init; }
+
     /// <summary>The development environment (the --dev flag).</summary>
     public bool Development { get; init; }
 }
