@@ -12,7 +12,7 @@ public static class MainMenuScreen
 
     public static UIMainMenu Build(SceneObject canvas, AnimatorController screenAnimation)
     {
-        var (screen, panel, animator) = ScreenKit.Screen(canvas, Name, screenAnimation, ScreenStyle.MenuBackdrop);
+        var (screen, panel, animator) = ScreenKit.Screen(canvas, Name, screenAnimation);
         var menu = screen.AddComponent<UIMainMenu>();
         menu.animator = animator;
 

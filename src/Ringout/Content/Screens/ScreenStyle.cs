@@ -29,9 +29,6 @@ public static class ScreenStyle
     public static readonly Vector4 ShadowColor = new(0.05f, 0.06f, 0.16f, 0.8f);
     public static readonly Vector4 Backdrop = new(0.04f, 0.06f, 0.16f, 0.72f);
 
-    /// <summary>The light dimming of the level behind the main menu.</summary>
-    public static readonly Vector4 MenuBackdrop = new(0.04f, 0.06f, 0.16f, 0.3f);
-
     /// <summary>Main menu: play.</summary>
     public static readonly Color Play = Color.FromHex("#FF8A1F");
 
