@@ -26,4 +26,10 @@ public sealed record CommandLineOptions
     public string? ScreenshotPath { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Write the session's input, with what shapes it, to this file.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this recorded file back instead of a new session.</summary>
+    public string? ReplayPath { get; init; }
 }
