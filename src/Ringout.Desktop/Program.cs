@@ -8,6 +8,7 @@ using Ringout.Engine.Raylib.Audio;
 using Ringout.Engine.Raylib.Text;
 using Ringout.Engine.Raylib.UI;
 using Ringout.Core;
+using Ringout.App;
 using Ringout.Content.Setup;
 using Ringout.Desktop.Replays;
 using Ringout.Publisher;
@@ -36,7 +37,7 @@ public static class Program
         return Run(args, game, Console.Out, Console.Error);
     }
 
-    public static int Run(string[] args, IGameBootstrap bootstrap, TextWriter stdout, TextWriter stderr)
+    public static int Run(string[] args, IGameBootstrap bootstrap, TextWriter stdout, TextWriter stderr, TextReader? stdin = null)
     {
         var parsed = CommandLineParser.Parse(args);
         if (!parsed.IsValid)
@@ -51,6 +52,8 @@ public static class Program
             stdout.WriteLine(CommandLineParser.Usage);
             return ExitOk;
         }
+        if (options.SetDebugPassword)
+            return SetDebugPassword(options, stdin ?? Console.In, stdout, stderr);
         // Raylib ends the process when it finds no display, so look before opening anything.
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {
@@ -231,6 +234,24 @@ public static class Program
                 return true;
             return recording.Write(path, mode, runs, limits.MaxSeconds, limits.MaxFrames, recorder!.Frames.Count, stderr);
         }
+    }
+
+    private static int SetDebugPassword(CommandLineOptions options, TextReader stdin, TextWriter stdout, TextWriter stderr)
+    {
+        var data = new FileStorage(DataFolder.Resolve(options.DataDir));
+        string password = stdin.ReadLine() ?? "";
+        try
+        {
+            DebugPassword.Save(data, password);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine("Ringout: " + ex.Message);
+            return ExitError;
+        }
+        string file = data.GetFullPath(DebugPassword.SettingsFile);
+        stdout.WriteLine(password.Length == 0 ? $"Debug password removed from {file}" : $"Debug password stored (hashed) in {file}");
+        return ExitOk;
     }
 
     private static string? FatalError(RunScene? game) =>

@@ -1,4 +1,5 @@
 using Korvel.Toolkit.ABTests;
+using Korvel.Toolkit.Localization;
 using Ringout.Core;
 
 namespace Ringout.Content.Setup;
@@ -13,8 +14,13 @@ public sealed class GameAssets
     public const string FeaturesFile = "abfeatures.json";
     public const string CohortsFile = "abcohorts.json";
 
-    private GameAssets(TemplateLibrary templates, CoreDef core, MetaDef meta, ABFeaturesDef features, ABCohortsDef? cohorts)
+    /// <summary>The folder of the locale files, inside the assets folder.</summary>
+    public const string LocalesFolder = "locales";
+
+    private GameAssets(TemplateLibrary templates, CoreDef core, MetaDef meta, ABFeaturesDef features, ABCohortsDef? cohorts,
+        LocalesList locales)
     {
+        Locales = locales;
         Templates = templates;
         Core = core;
         Meta = meta;
@@ -35,12 +41,30 @@ public sealed class GameAssets
 
     public ABCohortsDef? Cohorts { get; }
 
+    /// <summary>The languages, English (the fallback) first.</summary>
+    public LocalesList Locales { get; }
+
     public static GameAssets Load(string folder, TemplateLibrary templates)
     {
         var (core, meta) = TuningLoader.LoadAll(folder, templates);
         var features = ReadToolkitTable(Path.Combine(folder, FeaturesFile), ABFeaturesDef.Load) ?? new ABFeaturesDef();
         var cohorts = ReadToolkitTable(Path.Combine(folder, CohortsFile), ABCohortsDef.Load);
-        return new GameAssets(templates, core, meta, features, cohorts);
+        var locales = LoadLocales(Path.Combine(folder, LocalesFolder));
+        return new GameAssets(templates, core, meta, features, cohorts, locales);
+    }
+
+    /// <summary>Every locale of the folder; one that cannot be read stops the start, naming its file.</summary>
+    public static LocalesList LoadLocales(string folder)
+    {
+        string file = LocalesList.ListFile;
+        try
+        {
+            return LocalesList.Load(folder, name => file = name);
+        }
+        catch (InvalidDataException ex)
+        {
+            throw new TuningLoadException(LocalesFolder + "/" + file, "(file)", "(see problem)", ex.Message, ex);
+        }
     }
 
     /// <summary>The run scene's options over these assets.</summary>
@@ -50,6 +74,7 @@ public sealed class GameAssets
         Meta = Meta,
         Features = Features,
         Cohorts = Cohorts,
+        Locales = Locales,
         Data = data,
     };
 

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Korvel.Toolkit;
 using Korvel.Toolkit.ABTests;
+using Korvel.Toolkit.Localization;
 using Korvel.Toolkit.Pooling;
 using Ringout.Engine;
 using Ringout.Content.Animation;
 using Ringout.Engine.Animation;
 using Ringout.Engine.Audio;
 using Ringout.Engine.Rendering;
+using Ringout.Engine.Services;
 using Ringout.Engine.Storage;
 using Ringout.Engine.UI;
 using Ringout.Publisher;
@@ -38,10 +40,12 @@ public static class RunSceneBuilder
         // Static services first: creation steps below already save, report and draw lots.
         ToolkitContext.Scene = scene;
         ToolkitContext.Log = scene.Log;
+        ToolkitContext.IsDevelopment = options.Development;
         PersitantDataUtils.Storage = options.Data;
         PersitantDataUtils.Log = scene.Log;
         var preferences = new Preferences(options.Data, scene.Log);
-        Velmora.Install(new VelmoraServices(preferences: preferences, analyticsSink: options.Analytics,
+        var analyticsSink = options.Analytics ?? new MemoryAnalyticsSink();
+        Velmora.Install(new VelmoraServices(preferences: preferences, analyticsSink: analyticsSink,
             offeredCohorts: options.Cohorts, log: scene.Log));
 
         var root = new SceneObject("RunScene");
@@ -64,6 +68,10 @@ public static class RunSceneBuilder
         settings.savedDataController = saves;
         settings.audioManager = audio;
         services.AddComponent<VelmoraFrameDriver>();
+        var localization = Child(services, "Localization").AddComponent<LocalizationManager>();
+        localization.localesList = options.Locales;
+        if (options.Language is { } language)
+            localization.deviceLanguage = () => language;
 
         // The world: light, fog, the camera rig.
         ApplyLook(scene.RenderSettings);
@@ -97,6 +105,11 @@ public static class RunSceneBuilder
         app.savedDataController = saves;
         app.metaDef = options.Meta;
         app.preferences = preferences;
+        // After the application controller, so a won level is reported with the level advanced.
+        var analytics = appObj.AddComponent<AnalyticsController>();
+        analytics.app = app;
+        analytics.analytics = new AnalyticsClient(analyticsSink);
+        analytics.versionName = options.Version;
 
         var handOff = handOffObj.AddComponent<UIRunHandOff>();
         handOff.app = app;
