@@ -35,6 +35,9 @@ public sealed class UISystem : SceneSystem
     /// <summary>Whether the system reads the scene's input each frame (off for tests that dispatch by hand).</summary>
     public bool ProcessInput { get; set; } = true;
 
+    /// <summary>Raised after a widget took a click, with the widget's object (the game's click sound listens).</summary>
+    public GameEvent<SceneObject> OnClick { get; } = new();
+
     internal void Register(Canvas canvas)
     {
         if (canvases.Contains(canvas))
@@ -174,8 +177,11 @@ public sealed class UISystem : SceneSystem
         if (candidate.IsAlive())
         {
             var clickObj = FindHandler<IPointerClickHandler>(top.IsValid ? top.SceneObject : null, out var click);
-            if (clickObj == candidate)
-                click?.OnPointerClick(pointer);
+            if (clickObj == candidate && click is not null)
+            {
+                click.OnPointerClick(pointer);
+                OnClick.Invoke(clickObj!);
+            }
         }
         pointer.PointerPress = null;
     }
