@@ -170,6 +170,9 @@ public static class Program
         using var fonts = new RaylibFontProvider(log);
         scene.UI.TextMeasurer = fonts;
         window.Renderer.AddLayer(new UIRenderLayer(new RaylibUIRenderer(fonts)));
+        window.Renderer.AddLayer(new DebugOverlayLayer(new RaylibUIRenderer(fonts)));
+        if (options.Dev)
+            window.Renderer.AddLayer(new DevStatsLayer(window.Renderer));
         window.Renderer.AddLayer(new FirstFrameProbe(log));
         using var audio = new RaylibAudioDevice(log);
         scene.Audio.Device = audio.OrSilent();
