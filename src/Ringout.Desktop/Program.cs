@@ -94,6 +94,7 @@ public static class Program
         // What the session starts from, taken before anything is written.
         var startData = ReplayData.Snapshot(dataDir);
         var log = new Log(new ConsoleLogSink());
+        options = options with { DataDir = DataFolderSetup.Prepare(options.DataDir, log) };
         Scene scene;
         try
         {
