@@ -8,6 +8,8 @@ using Korvel.Toolkit.UI;
 using Ringout.Core;
 using Ringout.Characters.PlayerControl;
 
+using Ringout.UI;
+
 namespace Ringout.Autoplay;
 
 /// <summary>
@@ -103,7 +105,8 @@ public sealed class AutoplayBot : IInputSource
         if (!menus.IsAlive())
             menus = scene.FindComponent<UIMenusController>();
         var top = menus?.TopMenu;
-        var button = top?.mainButton;
+        // The bot plays each run once: it declines the revive offer rather than taking it.
+        var button = top is UIGameOver { IsOfferOpen: true } gameOver ? gameOver.noThanksButton : top?.mainButton;
         return top is not null && top.IsActiveAndEnabled && button.IsAlive() && button!.IsInteractable() ? button : null;
     }
 

@@ -37,6 +37,9 @@ public class UIHUD : Behaviour
     public void Setup(AppController controller)
     {
         appController = controller;
+        // A save that cannot be read stops the start: there is no balance or level to show.
+        if (controller.FatalStartupError is not null || controller.savedDataController?.TryLoad() == false)
+            return;
         sectionsProgression?.Setup(controller);
         coinsCounter?.Init(0);
         controller.onCurrenciesChanged.AddListener(RefreshCurrency, this);
@@ -48,7 +51,7 @@ public class UIHUD : Behaviour
 
     public void RefreshCurrency()
     {
-        if (appController is not null)
+        if (appController is { FatalStartupError: null })
             coinsCounter?.SetTargetValue(appController.GetCurrencies());
     }
 
