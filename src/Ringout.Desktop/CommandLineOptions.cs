@@ -32,4 +32,10 @@ public sealed record CommandLineOptions
     public bool SetDebugPassword { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; init; }
+
+    /// <summary>Informational log lines on the console too, not only in the log file.</summary>
+    public bool Verbose { get; init; }
 }

@@ -28,6 +28,9 @@ public static class CommandLineParser
                               read a password from the standard input, store its
                               hash in DIR/settings.json as the debug panel's password
                               (an empty line removes it), then exit
+          --verbose           show informational log lines on the console too
+                              (they always go to the log file in the data folder)
+          --version           print the version and exit
           --help              show this text
         """;
 
@@ -48,6 +51,12 @@ public static class CommandLineParser
             {
                 case "--help" or "-h":
                     o = o with { Help = true };
+                    break;
+                case "--version":
+                    o = o with { Version = true };
+                    break;
+                case "--verbose":
+                    o = o with { Verbose = true };
                     break;
                 case "--headless":
                     o = o with { Headless = true };

@@ -18,6 +18,8 @@ public class CommandLineTests
             new CommandLineOptions { Headless = true, Autoplay = true, Levels = 20, MaxSeconds = 90.5f }
         },
         { new[] { "--lang", "fr" }, new CommandLineOptions { Lang = "fr" } },
+        { new[] { "--version" }, new CommandLineOptions { Version = true } },
+        { new[] { "--verbose", "--headless" }, new CommandLineOptions { Verbose = true, Headless = true } },
         { new[] { "--lang", "de_DE.UTF-8" }, new CommandLineOptions { Lang = "de_DE.UTF-8" } },
     };
 
