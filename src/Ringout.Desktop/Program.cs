@@ -67,6 +67,7 @@ public static class Program
         // Informational lines are for the log file; until it opens they wait here.
         var waiting = new CapturingLogSink();
         var log = new Log(new ConsoleLogSink { MinimumLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning }, waiting);
+        options = options with { DataDir = DataFolderSetup.Prepare(options.DataDir, log) };
         Scene scene;
         try
         {
@@ -98,9 +99,15 @@ public static class Program
 
         using var window = new DesktopWindow(new WindowOptions { Title = $"Ringout {Version}", ScreenshotFolder = dataDir });
         window.Open();
+        // Pictures of the weapons and skins need the window's GPU context; headless there are none.
+        using var thumbnails = new RaylibThumbnails(window.Renderer);
+        scene.RenderSettings.Thumbnails = thumbnails;
         using var fonts = new RaylibFontProvider(log);
         scene.UI.TextMeasurer = fonts;
         window.Renderer.AddLayer(new UIRenderLayer(new RaylibUIRenderer(fonts)));
+        window.Renderer.AddLayer(new DebugOverlayLayer(new RaylibUIRenderer(fonts)));
+        if (options.Dev)
+            window.Renderer.AddLayer(new DevStatsLayer(window.Renderer));
         window.Renderer.AddLayer(new FirstFrameProbe(log));
         using var audio = new RaylibAudioDevice(log);
         scene.Audio.Device = audio.OrSilent();
