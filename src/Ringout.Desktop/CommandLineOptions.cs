@@ -38,4 +38,9 @@ public sealed record CommandLineOptions
 
     /// <summary>Informational log lines on the console too, not only in the log file.</summary>
     public bool Verbose { get; init; }
+    /// <summary>Write the session's input, with what shapes it, to this file.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this recorded file back instead of a new session.</summary>
+    public string? ReplayPath { get; init; }
 }
