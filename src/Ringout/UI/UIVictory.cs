@@ -38,7 +38,7 @@ public class UIVictory : UIMenu
     public UIIncrementableGauge? futureWeaponRewardGauge;
     public Image? futureWeaponRewardThumbnail;
 
-    /// <summary>Coins won in this run ("coins_earned" key), counted up with the score.</summary>
+    /// <summary>Coins won in this run, counted up with the score.</summary>
     public UIIncrementableCounter? coinsCounter;
 
     private readonly Vector2[] corners = new Vector2[4];

@@ -65,14 +65,15 @@ public static class HudAnimations
             .RectScale(disc, new TrackKey(0f, new Vector2(scale)));
 
     /// <summary>A star of the kill gauge: dark until reached, then it pops and shines.</summary>
-    public static AnimatorController CreateStar(string picture)
+    public static AnimatorController CreateStar(string picture, string turned)
     {
         var c = new AnimatorController("Star");
         c.AddBool(UIVictory.IsReachedParameter);
         var dark = c.AddState("Dark", new AnimationClip("Star_Dark", 1f, loop: true)
-            .GraphicColor(picture, new TrackKey(0f, StarDark)).RectScale(picture, new TrackKey(0f, new Vector2(0.85f))));
+            .GraphicColor(picture, new TrackKey(0f, StarDark)).GraphicColor(turned, new TrackKey(0f, StarDark))
+            .RectScale(picture, new TrackKey(0f, new Vector2(0.85f))));
         var lit = c.AddState("Lit", new AnimationClip("Star_Lit", 0.3f)
-            .GraphicColor(picture, new TrackKey(0f, StarLit))
+            .GraphicColor(picture, new TrackKey(0f, StarLit)).GraphicColor(turned, new TrackKey(0f, StarLit))
             .RectScale(picture, new TrackKey(0f, new Vector2(0.85f)), new TrackKey(0.12f, new Vector2(1.45f), Easing.OutQuad),
                 new TrackKey(0.3f, new Vector2(1.15f), Easing.OutBack)));
         c.BaseLayer.DefaultState = dark;

@@ -17,7 +17,7 @@ public static class MainMenuScreen
         menu.animator = animator;
 
         var top = new Vector2(0.5f, 1f);
-        menu.bestScore = ScreenKit.Label(panel, "BestScore", top, new Vector2(0f, -ScreenStyle.SafeMargin - 40f),
+        menu.bestScore = ScreenKit.Label(panel, "BestScore", top, new Vector2(0f, -ScreenStyle.SafeMargin - 170f),
             new Vector2(900f, 90f), ScreenStyle.BodySize + 8f);
         ScreenKit.Label(panel, "Title", new Vector2(0.5f, 0.76f), Vector2.Zero, new Vector2(1000f, 170f),
             ScreenStyle.TitleSize + 40f, "game_title");

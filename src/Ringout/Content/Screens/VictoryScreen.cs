@@ -44,7 +44,7 @@ public static class VictoryScreen
         Stat(panel, "Rescued", new Vector2(0.3f, 0.56f), "rescued", out var rescued);
         menu.savedFollowerCounter = EndScreenKit.Counter(rescued, null, false, 0.6f, countDelay);
         Stat(panel, "CoinsEarned", new Vector2(0.7f, 0.56f), "coins", out var coins);
-        menu.coinsCounter = EndScreenKit.Counter(coins, "coins_earned", true, 0.6f, countDelay);
+        menu.coinsCounter = EndScreenKit.Counter(coins, "+{0}", false, 0.6f, countDelay);
 
         // Knocked off: the count, then the gauge with its stars along it.
         Stat(panel, "Pushed", new Vector2(0.5f, 0.465f), "kills", out var pushed);
@@ -110,7 +110,7 @@ public static class VictoryScreen
         b.Color = HudAnimations.StarDark;
         b.RaycastTarget = false;
         var anim = root.AddComponent<Animator>();
-        anim.Controller = HudAnimations.CreateStar("Picture");
+        anim.Controller = HudAnimations.CreateStar("Picture", "Picture/Turned");
         anim.UpdateMode = AnimatorUpdateMode.UnscaledTime;
         return anim;
     }
