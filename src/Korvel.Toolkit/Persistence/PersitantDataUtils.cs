@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Text.Json;
 using System.Text;
 using Ringout.Engine.Logging;
 using Ringout.Engine.Storage;
@@ -92,6 +93,8 @@ public static class PersitantDataUtils
 
         try
         {
+            if (RecordFit.Problem<T>(text) is { } problem)
+                throw new JsonException(problem);
             obj = JsonRecords.FromJson<T>(text)!;
             return LoadDataStatus.Loaded;
         }

@@ -111,6 +111,11 @@ public abstract class SavedDataController<T> : Behaviour where T : class, new()
     {
     }
 
+    /// <summary>Puts a record read from the file back within its bounds; nothing to check here.</summary>
+    protected virtual void RepairLoadedData(T loadedData)
+    {
+    }
+
     private SavedDataStore<T> Store => store ??= CreateStore();
 
     private void ThrowIfUnreadable()
@@ -121,7 +126,7 @@ public abstract class SavedDataController<T> : Behaviour where T : class, new()
 
     private SavedDataStore<T> CreateStore()
     {
-        var created = new SavedDataStore<T>(dataPath, FillInitialData);
+        var created = new SavedDataStore<T>(dataPath, FillInitialData, RepairLoadedData);
         created.onStoredPlayerDataUpdated += RaiseStoredPlayerDataUpdated;
         return created;
     }

@@ -10,16 +10,19 @@ namespace Korvel.Toolkit;
 public sealed class SavedDataStore<T> where T : class, new()
 {
     private readonly Action<T>? fillInitialData;
+    private readonly Action<T>? repairLoadedData;
     private T? savedData;
 
     /// <summary>Raised at the start of every save; a failing listener is logged and the save goes on.</summary>
     public Action? onStoredPlayerDataUpdated;
 
-    public SavedDataStore(string dataPath, Action<T>? fillInitialData = null)
+    /// <param name="repairLoadedData">Puts a record read from the file back within its bounds (counts that cannot be negative, ...).</param>
+    public SavedDataStore(string dataPath, Action<T>? fillInitialData = null, Action<T>? repairLoadedData = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataPath);
         DataPath = dataPath;
         this.fillInitialData = fillInitialData;
+        this.repairLoadedData = repairLoadedData;
     }
 
     public string DataPath { get; }
@@ -58,7 +61,10 @@ public sealed class SavedDataStore<T> where T : class, new()
             throw new SaveFileReadException(PersitantDataUtils.GetFullPersitantPath(DataPath), e.Message, e);
         }
         if (status == LoadDataStatus.Loaded)
+        {
+            repairLoadedData?.Invoke(loaded!);
             return loaded!;
+        }
 
         if (status == LoadDataStatus.Unparsable)
             KeepUnreadableFile();

@@ -96,15 +96,17 @@ public static class RunSceneBuilder
         // The start-of-run hand-off updates before the input controller, so the tap that starts a
         // run is also its first touch.
         var handOffObj = Child(root, "HandOff");
+        StartLevelOverride? start = null;
         if (options.StartLevel is { } level)
         {
-            var start = handOffObj.AddComponent<StartLevelOverride>();
-            start.savedDataController = saves;
+            start = handOffObj.AddComponent<StartLevelOverride>();
             start.level = level;
         }
 
         var appObj = Child(root, "App");
         var app = appObj.AddComponent<AppController>();
+        if (start is not null)
+            start.appController = app;
         app.coreGame = core;
         app.savedDataController = saves;
         app.metaDef = options.Meta;
