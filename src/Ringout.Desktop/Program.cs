@@ -59,7 +59,10 @@ public static class Program
             return ExitUsage;
         }
 
-        var log = new Log(new ConsoleLogSink());
+        // What is logged before the log file can join (a save kept aside, a moved folder) is kept
+        // and written into it once it does.
+        var early = new CapturingLogSink();
+        var log = new Log(new ConsoleLogSink(), early);
         options = options with { DataDir = DataFolderSetup.Prepare(options.DataDir, log) };
         Scene scene;
         try
@@ -71,17 +74,25 @@ public static class Program
             stderr.WriteLine("Ringout: " + ex.Message);
             return ExitError;
         }
+        catch (DataFolderUnavailableException ex)
+        {
+            stderr.WriteLine("Ringout: " + ex.Message);
+            return ex.ExitCode;
+        }
         var game = (bootstrap as GameBootstrap)?.Run;
         // The settings read the save file while the scene was built: an unreadable one stops here.
-        if (FatalError(game) is { } early)
+        if (FatalError(game) is { } startError)
         {
-            stderr.WriteLine("Ringout: " + early);
+            stderr.WriteLine("Ringout: " + startError);
             return ExitError;
         }
 
         // The log file joins only once the start-up succeeded, so a refused start writes nothing.
         var dataDir = DataFolder.Resolve(options.DataDir);
         using var logFile = new FileLogSink(new FileStorage(dataDir));
+        foreach (var entry in early.Entries)
+            logFile.Write(entry);
+        log.RemoveSink(early);
         log.AddSink(logFile);
 
         if (options.Headless)
@@ -166,8 +177,15 @@ public static class Program
         return ExitOk;
     }
 
-    private static string? FatalError(RunScene? game) =>
-        game is null ? null : (game.App.FatalStartupError ?? game.Saves.ReadError)?.Message;
+    private static string? FatalError(RunScene? game)
+    {
+        if (game is null)
+            return null;
+        if ((game.App.FatalStartupError ?? game.Saves.ReadError)?.Message is { } save)
+            return save;
+        // The preferences follow the save file's rule: a file the system refuses stops the start.
+        return game.App.preferences is Preferences prefs && !prefs.TryLoad() ? prefs.ReadError : null;
+    }
 
     public static string Version =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]

@@ -3,14 +3,18 @@ using System.Globalization;
 namespace Ringout.Desktop;
 
 /// <summary>One autoplayed run as the headless host reports it; coins are those won from its warm-up to the next.</summary>
+/// <param name="SaveFailed">The last save of the run failed, so its progress is not on the disk (printed as "save=no").</param>
 public sealed record RunSummary(RunOutcome Outcome, long Level, long Score, int Kills, int Opponents, int Saved,
-    int Captives, float Seconds, long Coins)
+    int Captives, float Seconds, long Coins, bool SaveFailed = false)
 {
     public const string Prefix = "result: ";
 
+    public const string SaveFailedField = "save=no";
+
     public override string ToString() => string.Format(CultureInfo.InvariantCulture,
-        "result: {0} level={1} score={2} kills={3}/{4} saved={5}/{6} seconds={7:0.00} coins={8}",
-        Outcome.ToString().ToLowerInvariant(), Level, Score, Kills, Opponents, Saved, Captives, Seconds, Coins);
+        "result: {0} level={1} score={2} kills={3}/{4} saved={5}/{6} seconds={7:0.00} coins={8}{9}",
+        Outcome.ToString().ToLowerInvariant(), Level, Score, Kills, Opponents, Saved, Captives, Seconds, Coins,
+        SaveFailed ? " " + SaveFailedField : "");
 
     /// <summary>Reads a line printed by <see cref="ToString"/>; null for any other line.</summary>
     public static RunSummary? Parse(string line)
@@ -18,7 +22,7 @@ public sealed record RunSummary(RunOutcome Outcome, long Level, long Score, int 
         if (!line.StartsWith(Prefix, StringComparison.Ordinal))
             return null;
         var parts = line.Substring(Prefix.Length).Split(' ');
-        if (parts.Length != 7 || !Enum.TryParse<RunOutcome>(parts[0], true, out var outcome))
+        if (parts.Length < 7 || !Enum.TryParse<RunOutcome>(parts[0], true, out var outcome))
             return null;
         string Field(int i, string name) =>
             parts[i].StartsWith(name + "=", StringComparison.Ordinal) ? parts[i].Substring(name.Length + 1)
@@ -31,6 +35,7 @@ public sealed record RunSummary(RunOutcome Outcome, long Level, long Score, int 
             int.Parse(kills[0], CultureInfo.InvariantCulture), int.Parse(kills[1], CultureInfo.InvariantCulture),
             int.Parse(saved[0], CultureInfo.InvariantCulture), int.Parse(saved[1], CultureInfo.InvariantCulture),
             float.Parse(Field(5, "seconds"), CultureInfo.InvariantCulture),
-            long.Parse(Field(6, "coins"), CultureInfo.InvariantCulture));
+            long.Parse(Field(6, "coins"), CultureInfo.InvariantCulture),
+            parts.Skip(7).Contains(SaveFailedField));
     }
 }

@@ -29,6 +29,15 @@ public sealed class SavedDataStore<T> where T : class, new()
 
     public bool IsLoaded => savedData is not null;
 
+    /// <summary>Why the last save failed, or null when it succeeded (or none was tried). The record in memory stays, and the next save tries again.</summary>
+    public string? LastSaveError { get; private set; }
+
+    /// <summary>Saves that failed since the store was made.</summary>
+    public int SaveFailures { get; private set; }
+
+    /// <summary>Where an unreadable save file was kept when this store replaced it with a first record; null otherwise.</summary>
+    public string? MovedAsideTo { get; private set; }
+
     /// <summary>Reading loads the record on first use; writing replaces it in memory without saving.</summary>
     public T SavedData
     {
@@ -39,7 +48,9 @@ public sealed class SavedDataStore<T> where T : class, new()
     public void SaveData()
     {
         RaiseUpdated();
-        PersitantDataUtils.SaveData(DataPath, SavedData);
+        LastSaveError = PersitantDataUtils.TrySaveData(DataPath, SavedData);
+        if (LastSaveError is not null)
+            SaveFailures++;
     }
 
     public void ResetData()
@@ -95,6 +106,7 @@ public sealed class SavedDataStore<T> where T : class, new()
             // Starting over would overwrite the only copy of the player's progress.
             throw new SaveFileReadException(fullPath, "its content is unreadable and it could not be moved aside: " + e.Message, e);
         }
+        MovedAsideTo = aside;
         PersitantDataUtils.Log.Warning($"The unreadable save file {fullPath} was moved to {aside}; a new save is started.");
     }
 

@@ -27,6 +27,12 @@ public sealed class FileStorage
 
     public string Root { get; }
 
+    /// <summary>
+    /// Called with the target's path after its new text is on the disk and before it replaces the
+    /// target: what throws here fails the write as a full disk would, and tests use it so.
+    /// </summary>
+    public Action<string>? BeforeReplace { get; set; }
+
     public string GetFullPath(string subPath) => ContainedPath.Resolve(Root, subPath);
 
     public bool Exists(string subPath) => File.Exists(GetFullPath(subPath));
@@ -63,6 +69,7 @@ public sealed class FileStorage
                 stream.Write(bytes, 0, bytes.Length);
                 stream.Flush(flushToDisk: true);
             }
+            BeforeReplace?.Invoke(target);
             File.Move(temp, target, overwrite: true);
             FolderSync.Flush(folder);
         }

@@ -21,5 +21,5 @@ public class SavedData
 
     // Members a newer version of the game wrote: kept and written back as they were, after ours.
     [JsonExtensionData, JsonInclude]
-    internal Dictionary<string, JsonElement>? unknownMembers;
+    internal Dictionary<string, JsonElement> unknownMembers = new();
 }

@@ -1,4 +1,6 @@
 using Korvel.Toolkit;
+using Ringout.App;
+using Ringout.Engine.Storage;
 using Ringout.Engine.Animation;
 using Ringout.Core;
 using Ringout.UI;
@@ -64,13 +66,23 @@ public sealed class RunSceneTests : IDisposable
         Assert.Equal("", run.Display.message!.Value);
     }
 
-    [Fact]
-    public void A_start_level_is_stored_before_the_first_warm_up()
+    [Theory]
+    [InlineData(7, 2, 7)] // stored level, start level, stored level after the run is won
+    [InlineData(1, 4, 5)]
+    [InlineData(3, 3, 4)]
+    public void A_start_level_is_played_without_ever_lowering_the_stored_level(long stored, long start, long after)
     {
-        var run = f.Start(startLevel: 4);
+        var record = new SavedData();
+        record.inventory.SetCount(SavedDataTUType.LEVEL_IDX, stored);
+        File.WriteAllText(f.SaveFile, JsonRecords.ToJson(record));
 
-        Assert.Equal(4, run.Core.CurrentLevelIdx);
-        Assert.Contains("\"values\":[4]", File.ReadAllText(f.SaveFile));
+        var run = f.Start(startLevel: start);
+        Assert.Equal(start, run.Core.CurrentLevelIdx);
+        run.App.OnGameEnded();
+
+        Assert.Equal(start + 1, run.App.GetPlayerLevel());
+        Assert.Equal(after, run.App.savedDataController!.SavedData.inventory.GetCount(SavedDataTUType.LEVEL_IDX));
+        Assert.Contains($"\"values\":[{after}]", File.ReadAllText(f.SaveFile));
     }
 
     [Fact]

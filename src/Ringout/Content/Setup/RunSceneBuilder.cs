@@ -129,6 +129,7 @@ public static class RunSceneBuilder
         input.outsideDeadZoneRatio = 0.08f;
 
         var display = BuildCanvas(root, core);
+        StorageNoticeBuilder.Build(root.Transform.Find("Canvas")!.SceneObject, saves, preferences);
         BuildSounds(services, core, app, audio, mixer);
 
         scene.Add(root);
