@@ -98,4 +98,29 @@ public sealed class RunSceneTests : IDisposable
         Assert.Equal("/proc/self/mem", new FileInfo(f.SaveFile).LinkTarget);
         Assert.Equal(new[] { f.SaveFile }, Directory.GetFileSystemEntries(f.Folder));
     }
+
+    [Fact]
+    public void The_player_is_told_once_that_an_unreadable_save_was_kept_and_that_saving_fails()
+    {
+        File.WriteAllText(f.SaveFile, "{\"coins\":500}");
+        var run = f.Start();
+        var notice = run.Root.GetComponentInChildren<UIStorageNotice>()!;
+        f.Host.RunFrame();
+
+        Assert.Equal(UIStorageNotice.SaveRecoveredKey, notice.ShownKey);
+        Assert.Contains("save.json.unreadable-", notice.text!.Value);
+        Assert.True(notice.panel!.ActiveSelf);
+
+        PersitantDataUtils.Storage.BeforeReplace = _ => throw new IOException("No space left on device");
+        run.App.WinCurrencies(5);
+        f.Host.RunSeconds(notice.showSeconds + 0.5f);
+
+        Assert.Equal(UIStorageNotice.SaveFailedKey, notice.ShownKey);
+        Assert.Contains("No space left on device", notice.text!.Value);
+        f.Host.RunSeconds(notice.showSeconds + 0.5f);
+        run.App.WinCurrencies(5);
+        f.Host.RunFrame();
+        Assert.Null(notice.ShownKey);
+        Assert.False(notice.panel!.ActiveSelf);
+    }
 }
