@@ -32,6 +32,7 @@ public static class RunSceneBuilder
 {
     public static readonly Color SkyColor = Color.FromHex("#9BD3F2");
     public static readonly Color AmbientColor = new(0.42f, 0.42f, 0.48f);
+    public static readonly Vector4 LabelShadow = new(0.04f, 0.06f, 0.16f, 0.85f);
 
     public static RunScene Build(Scene scene, RunSceneOptions options)
     {
@@ -204,16 +205,6 @@ public static class RunSceneBuilder
         canvasObj.AddComponent<Canvas>();
         var display = canvasObj.AddComponent<UIRunDisplay>();
         display.core = core;
-        // A dark band under the counters keeps white text readable over the bright sky.
-        var band = Child(canvasObj, "TopBand");
-        var bandRect = band.AddComponent<RectTransform>();
-        bandRect.AnchorMin = new Vector2(0f, 1f);
-        bandRect.AnchorMax = new Vector2(1f, 1f);
-        bandRect.Pivot = new Vector2(0.5f, 1f);
-        bandRect.SizeDelta = new Vector2(0f, 290f);
-        var bandImage = band.AddComponent<Image>();
-        bandImage.Color = new Vector4(0.05f, 0.08f, 0.2f, 0.35f);
-        bandImage.RaycastTarget = false;
         var top = new Vector2(0.5f, 1f);
         display.level = Label(canvasObj, "Level", new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(420f, 80f),
             52f, TextAnchor.UpperLeft, new Vector2(0f, 1f));
@@ -244,6 +235,8 @@ public static class RunSceneBuilder
         text.Alignment = alignment;
         text.Wrap = false;
         text.Color = Vector4.One;
+        // A dark drop shadow keeps white text readable over the bright floors and sky.
+        text.ShadowColor = LabelShadow;
         return text;
     }
 
