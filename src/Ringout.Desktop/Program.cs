@@ -60,6 +60,7 @@ public static class Program
         }
 
         var log = new Log(new ConsoleLogSink());
+        options = options with { DataDir = DataFolderSetup.Prepare(options.DataDir, log) };
         Scene scene;
         try
         {
@@ -88,6 +89,9 @@ public static class Program
 
         using var window = new DesktopWindow(new WindowOptions { Title = $"Ringout {Version}", ScreenshotFolder = dataDir });
         window.Open();
+        // Pictures of the weapons and skins need the window's GPU context; headless there are none.
+        using var thumbnails = new RaylibThumbnails(window.Renderer);
+        scene.RenderSettings.Thumbnails = thumbnails;
         using var fonts = new RaylibFontProvider(log);
         scene.UI.TextMeasurer = fonts;
         window.Renderer.AddLayer(new UIRenderLayer(new RaylibUIRenderer(fonts)));

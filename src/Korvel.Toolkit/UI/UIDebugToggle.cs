@@ -24,7 +24,7 @@ public sealed class UIDebugToggle : Behaviour
     [NonSerialized] public IPasswordCheck? password;
 
     /// <summary>Optional: a long press opens the panel (the password entry while locked).</summary>
-    public Behaviour? holdUnlockButton;
+    public UIHoldButton? holdUnlockButton;
 
     public InputField? passInput;
     public Button? passSumbitButton;
@@ -45,10 +45,8 @@ public sealed class UIDebugToggle : Behaviour
         if (debugToggle is not null && debugToggle.SceneObject.GetComponent<Button>() is { } toggleButton)
             toggleButton.OnClick.AddListener(ToggleClicked, this);
         passSumbitButton?.OnClick.AddListener(SubmitPassword, this);
+        holdUnlockButton?.onHold.AddListener(() => SetEnabled(true), this);
     }
-
-    /// <summary>Opens from a long press on the hold button; the hold button's owner calls it.</summary>
-    public void OnHold() => SetEnabled(true);
 
     public void SetEnabled(bool enabled)
     {
