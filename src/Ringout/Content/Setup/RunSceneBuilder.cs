@@ -49,7 +49,7 @@ public static class RunSceneBuilder
         var preferences = new Preferences(options.Data, scene.Log);
         var analyticsSink = options.Analytics ?? new MemoryAnalyticsSink();
         Velmora.Install(new VelmoraServices(preferences: preferences, analyticsSink: analyticsSink,
-            offeredCohorts: options.Cohorts, log: scene.Log));
+            clock: new SceneRealTimeSource(scene.Time), offeredCohorts: options.Cohorts, log: scene.Log));
 
         PhysicsSetup.Apply(scene.Physics);
         var root = new SceneObject("RunScene");
@@ -125,6 +125,9 @@ public static class RunSceneBuilder
         pause.resumingCountdown = PauseCountdown;
         pause.autoResume = true;
         var ui = BuildCanvas(root, app, core, pause, options.Development);
+        // The publisher's placeholder ads become a screen of the game.
+        var adScreen = PlaceholderAdScreen.Build(root, UIScreenAnimation.CreateController(ScreenKit.PanelName), Velmora.Services);
+        Velmora.Services.Mediation.Presenter = adScreen;
         BuildSounds(services, core, app, audio, mixer);
         var pauseDriver = Child(services, "PauseDriver").AddComponent<PauseDriver>();
         pauseDriver.pauseController = pause;
