@@ -29,15 +29,20 @@ internal static class TemplateParts
             {
                 var type = c.GetType();
                 int rank = 0;
-                foreach (var other in c.SceneObject.Components)
+                // Indexed loops: an enumerator over the read-only list would be boxed on every clone taken from a pool.
+                var own = c.SceneObject.Components;
+                for (int i = 0; i < own.Count; i++)
                 {
+                    var other = own[i];
                     if (ReferenceEquals(other, c))
                         break;
                     if (other.GetType() == type && !other.IsDestroyed)
                         rank++;
                 }
-                foreach (var candidate in clone.Components)
+                var theirs = clone.Components;
+                for (int i = 0; i < theirs.Count; i++)
                 {
+                    var candidate = theirs[i];
                     if (candidate.GetType() != type || candidate.IsDestroyed)
                         continue;
                     if (rank-- == 0)

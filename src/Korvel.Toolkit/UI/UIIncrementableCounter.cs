@@ -24,6 +24,12 @@ public class UIIncrementableCounter : Behaviour
 
     private long current;
 
+    // Formatted texts by value for the format in use: pooled pop-ups and combos show the same few
+    // numbers again and again, so each text is made once instead of on every change.
+    private const int FormattedCacheLimit = 64;
+    private Dictionary<long, string>? formatted;
+    private string? formattedFor;
+
     public long currentValue
     {
         get => current;
@@ -82,13 +88,26 @@ public class UIIncrementableCounter : Behaviour
         if (string.IsNullOrEmpty(strFormat))
             return NumberStrings.Get(value);
         var format = localized ? LocalizationUtils.Localize(LocalizationManager.Instance?.CurrentLocale, strFormat) : strFormat;
+        if (!ReferenceEquals(format, formattedFor))
+        {
+            formattedFor = format;
+            formatted?.Clear();
+        }
+        formatted ??= new Dictionary<long, string>();
+        if (formatted.TryGetValue(value, out var cached))
+            return cached;
+        string text;
         try
         {
-            return string.Format(CultureInfo.InvariantCulture, format, value);
+            text = string.Format(CultureInfo.InvariantCulture, format, value);
         }
         catch (FormatException)
         {
-            return format;
+            text = format;
         }
+        if (formatted.Count >= FormattedCacheLimit)
+            formatted.Clear();
+        formatted[value] = text;
+        return text;
     }
 }

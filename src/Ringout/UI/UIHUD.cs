@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Korvel.Toolkit;
 using Korvel.Toolkit.Pooling;
@@ -33,6 +32,7 @@ public class UIHUD : Behaviour
 
     // Pooled coins keep their listeners between flights, so each is hooked once.
     private readonly HashSet<UIMoveToTarget> hookedCoins = new();
+    private readonly List<PendingCoin> pendingCoins = new();
 
     public void Setup(AppController controller)
     {
@@ -47,7 +47,13 @@ public class UIHUD : Behaviour
         sectionsProgression?.InitSections();
     }
 
-    protected override void Start() => RefreshCurrency();
+    protected override void Start()
+    {
+        RefreshCurrency();
+        // A start level given on the command line is stored after the screens were set up.
+        if (appController is { FatalStartupError: null })
+            sectionsProgression?.InitSections();
+    }
 
     public void RefreshCurrency()
     {
@@ -60,26 +66,52 @@ public class UIHUD : Behaviour
     {
         float now = Time.Time;
         float delay = now < nextPoppingCoinMinTime ? nextPoppingCoinMinTime - now : 0f;
-        StartCoroutine(PopCoin(delay, from));
+        PopCoin(delay, from);
         nextPoppingCoinMinTime = now + delay + minPoppinCoinDT;
     }
 
-    private IEnumerator PopCoin(float delay, Transform from)
+    /// <summary>
+    /// Sends a coin from over <paramref name="from"/> after <paramref name="delay"/> game seconds;
+    /// a source gone by then sends it from where the source was now. Waiting coins are kept in a
+    /// list stepped each frame rather than in routines, so a stream of coins allocates nothing.
+    /// </summary>
+    public void PopCoin(float delay, Transform from)
     {
-        var recorded = from.Position;
-        if (delay > 0f)
-            yield return new WaitForSeconds(delay);
+        var pending = new PendingCoin(Time.Time + delay, from, from.Position);
+        if (delay <= 0f)
+            Launch(pending);
+        else
+            pendingCoins.Add(pending);
+    }
+
+    protected override void Update()
+    {
+        if (pendingCoins.Count == 0)
+            return;
+        float now = Time.Time;
+        for (int i = 0; i < pendingCoins.Count; i++)
+        {
+            if (pendingCoins[i].StartTime > now + 1e-6f)
+                continue;
+            var coin = pendingCoins[i];
+            pendingCoins.RemoveAt(i--);
+            Launch(coin);
+        }
+    }
+
+    private void Launch(in PendingCoin pending)
+    {
         var template = poppingCurrencyTemplate;
         if (template is null)
-            yield break;
+            return;
         var coin = PoolsManager.InstantiateTemplate(template, poppingCont, Vector3.Zero, Quaternion.Identity, false);
         var rt = coin.rectTransform ?? coin.GetComponent<RectTransform>();
         if (rt is not null)
         {
-            if (!from.SceneObject.IsDestroyed)
-                UIUtils.AlignToWorldObject(from, rt);
+            if (!pending.From.SceneObject.IsDestroyed)
+                UIUtils.AlignToWorldObject(pending.From, rt);
             else
-                UIUtils.AlignToWorldPosition(recorded, rt);
+                UIUtils.AlignToWorldPosition(pending.RecordedPosition, rt);
         }
         coin.target = currencyTargetPos;
         if (hookedCoins.Add(coin))
@@ -87,6 +119,8 @@ public class UIHUD : Behaviour
         coin.SceneObject.SetActive(true);
         coin.StartMove();
     }
+
+    private readonly record struct PendingCoin(float StartTime, Transform From, Vector3 RecordedPosition);
 
     private void Bump()
     {

@@ -84,6 +84,13 @@ public sealed class UIIncrementableCounterTests : WidgetTestBase
         counter.localized = true;
         counter.Init(7);
         Assert.Equal("Niveau 7", label.text);
+
+        // The same number again after a change of language is written in the new one.
+        var german = new LocaleDef { language = SystemLanguage.German, languageCode = "DE" };
+        german.keys["level"] = "Stufe {0}";
+        manager.TestLocale(german);
+        counter.Init(7);
+        Assert.Equal("Stufe 7", label.text);
     }
 
     [Fact]

@@ -33,20 +33,6 @@ public static class CoreGameScreen
         var menu = screen.AddComponent<UICoreGame>();
         menu.animator = animator;
 
-        // Arrows first, under everything else of the screen.
-        var arrows = ScreenKit.Child(panel, "Arrows");
-        Rect(arrows).Stretch();
-        var arrowTemplate = Arrow();
-        menu.arrows = new UITargetArrow[ArrowCount];
-        for (int i = 0; i < ArrowCount; i++)
-        {
-            var arrow = TemplateCloner.Clone(arrowTemplate.SceneObject).GetComponent<UITargetArrow>()!;
-            arrow.SceneObject.Name = "Arrow" + i;
-            arrow.SceneObject.Transform.SetParent(arrows.Transform, false);
-            arrow.SceneObject.SetActive(false);
-            menu.arrows[i] = arrow;
-        }
-
         var top = new Vector2(0.5f, 1f);
         var scoreLabel = ScreenKit.Label(panel, "Score", top, new Vector2(0f, HudScreen.BarCentreY - 100f), new Vector2(700f, 120f),
             ScreenStyle.NumberSize, pivot: top);
@@ -62,6 +48,21 @@ public static class CoreGameScreen
         menu.combo.animator = Bump(comboLabel.SceneObject, 1.3f);
 
         BuildFeverGauge(panel, menu);
+
+        // Arrows under the pop-ups. They come after the first texts so that the backend draws them
+        // with the font atlas's white, in the same draw call as those texts.
+        var arrows = ScreenKit.Child(panel, "Arrows");
+        Rect(arrows).Stretch();
+        var arrowTemplate = Arrow();
+        menu.arrows = new UITargetArrow[ArrowCount];
+        for (int i = 0; i < ArrowCount; i++)
+        {
+            var arrow = TemplateCloner.Clone(arrowTemplate.SceneObject).GetComponent<UITargetArrow>()!;
+            arrow.SceneObject.Name = "Arrow" + i;
+            arrow.SceneObject.Transform.SetParent(arrows.Transform, false);
+            arrow.SceneObject.SetActive(false);
+            menu.arrows[i] = arrow;
+        }
 
         var pops = ScreenKit.Child(panel, "Popups");
         Rect(pops).Stretch();

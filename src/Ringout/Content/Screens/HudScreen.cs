@@ -20,6 +20,9 @@ public static class HudScreen
     public const float MarkerSpacing = 118f;
     public const float BarCentreY = -ScreenStyle.SafeMargin - 58f;
 
+    /// <summary>One size for the strip's numbers and the balance: one font atlas, one draw call for the top bar.</summary>
+    public const float NumberTextSize = 44f;
+
     public static readonly Vector4 CoinColor = Color.FromHex("#FFC300").ToVector4();
     public static readonly Vector4 CoinRim = Color.FromHex("#C98A00").ToVector4();
     public static readonly Sprite Disc = Sprite.Circle("UI_Disc", 96f);
@@ -54,7 +57,7 @@ public static class HudScreen
         var balance = ScreenKit.Child(hudObj, "Coins");
         ScreenKit.Place(balance, corner, new Vector2(-ScreenStyle.SafeMargin, BarCentreY + 40f), new Vector2(300f, 80f), new Vector2(1f, 0.5f));
         var amount = ScreenKit.Label(balance, "Amount", new Vector2(1f, 0.5f), new Vector2(-86f, 0f), new Vector2(220f, 80f),
-            ScreenStyle.BodySize + 12f, alignment: TextAnchor.MiddleRight, pivot: new Vector2(1f, 0.5f));
+            NumberTextSize, alignment: TextAnchor.MiddleRight, pivot: new Vector2(1f, 0.5f));
         var counter = amount.SceneObject.AddComponent<UIIncrementableCounter>();
         counter.text = amount;
         counter.incDuration = 0.6f;
@@ -95,7 +98,7 @@ public static class HudScreen
         image.Color = HudAnimations.MarkerIdle;
         image.RaycastTarget = false;
         var number = ScreenKit.Label(disc, "Number", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(MarkerSize, MarkerSize),
-            ScreenStyle.FineSize + 4f);
+            NumberTextSize);
         marker.levelTxt = number;
         marker.levelCont = number.SceneObject;
         marker.special = special;
