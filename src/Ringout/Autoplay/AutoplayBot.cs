@@ -67,6 +67,9 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Game seconds the bot waits on a new screen before pressing its main button, as a person would.</summary>
     public float StartDelay { get; set; } = 0.3f;
 
+    /// <summary>What the bot presses between runs.</summary>
+    public ShellPlan Shell { get; } = new();
+
     /// <summary>What the bot headed for in the last frame, for tests and diagnostics.</summary>
     public BotTargetKind LastTargetKind => target.Kind;
 
@@ -78,6 +81,8 @@ public sealed class AutoplayBot : IInputSource
         var current = c?.GameStateMachine.CurrentState;
         if (current != lastState)
         {
+            if (c is not null && current == c.GS_STARTED)
+                Shell.RunStarted();
             lastState = current;
             tapAt = now + StartDelay;
         }
@@ -103,8 +108,7 @@ public sealed class AutoplayBot : IInputSource
         if (!menus.IsAlive())
             menus = scene.FindComponent<UIMenusController>();
         var top = menus?.TopMenu;
-        var button = top?.mainButton;
-        return top is not null && top.IsActiveAndEnabled && button.IsAlive() && button!.IsInteractable() ? button : null;
+        return top is not null && top.IsActiveAndEnabled ? Shell.Choose(top) : null;
     }
 
     private void Tap(InputState state, float now)

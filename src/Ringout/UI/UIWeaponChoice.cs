@@ -5,7 +5,6 @@ using Korvel.Toolkit;
 using Ringout.Core;
 using Ringout.Engine;
 using Ringout.Engine.Animation;
-using Ringout.Engine.Routines;
 using Ringout.Engine.UI;
 
 namespace Ringout.UI;

@@ -14,6 +14,8 @@ public static class ConsentScreen
     {
         var (screen, panel, animator) = ScreenKit.Screen(canvas, Name, screenAnimation, ScreenStyle.Backdrop);
         var consent = screen.AddComponent<UIConsent>();
+        // Modal: nothing under the question can be pressed until it is answered.
+        screen.Transform.Find("Backdrop")!.SceneObject.GetComponent<Engine.UI.Image>()!.RaycastTarget = true;
         consent.animator = animator;
 
         ShellKit.Box(panel, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960f, 1000f), ShellKit.PanelColor, blocksInput: true);

@@ -18,14 +18,15 @@ public static class DebugScreen
     public const string Name = "Debug";
     public const string ResultsName = "DebugResults";
 
-    public static (UIDebugToggle Toggle, UIDebug Debug, UIMenu Results) Build(SceneObject canvas, AnimatorController screenAnimation,
-        IPasswordCheck? password)
+    public static (UIDebugToggle Toggle, UIDebug Debug, UIMenu Results) Build(SceneObject canvas, SceneObject menuPanel,
+        AnimatorController screenAnimation, IPasswordCheck? password)
     {
         var root = ScreenKit.Child(canvas, Name);
         root.AddComponent<RectTransform>().Stretch();
 
-        // The toggle: a touch area in the corner, invisible while locked.
-        var toggleObj = ScreenKit.Child(root, "Toggle");
+        // The toggle: a touch area in the main menu's corner, invisible while locked; in a run
+        // the corner belongs to the player's finger.
+        var toggleObj = ScreenKit.Child(menuPanel, "DebugToggle");
         ScreenKit.Place(toggleObj, new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(150f, 150f), new Vector2(0f, 1f));
         var toggleGroup = toggleObj.AddComponent<CanvasGroup>();
         var toggleFace = toggleObj.AddComponent<Image>();
@@ -55,7 +56,8 @@ public static class DebugScreen
         var locked = ScreenKit.Child(open, "Actions");
         locked.AddComponent<RectTransform>().Stretch();
         var debug = root.AddComponent<UIDebug>();
-        debug.infos = ScreenKit.Label(locked, "Infos", new Vector2(0.5f, 0.5f), new Vector2(0f, 640f), new Vector2(940f, 130f), ScreenStyle.FineSize);
+        var closePanel = PlainButton(open, "ClosePanel", new Vector2(0.5f, 0.5f), new Vector2(380f, 690f), new Vector2(180f, 90f), "Close");
+        debug.infos = ScreenKit.Label(locked, "Infos", new Vector2(0.5f, 0.5f), new Vector2(-100f, 640f), new Vector2(740f, 130f), ScreenStyle.FineSize);
 
         var actions = new (string Caption, Action Act)[]
         {
@@ -124,6 +126,7 @@ public static class DebugScreen
         toggle.passSumbitButton = submit;
         toggle.holdUnlockButton = hold;
         toggle.password = password;
+        closePanel.OnClick.AddListener(() => toggle.SetEnabled(false), toggle);
         return (toggle, debug, results);
     }
 

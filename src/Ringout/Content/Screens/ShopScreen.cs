@@ -26,7 +26,7 @@ public static class ShopScreen
 
     public static UISkins Build(SceneObject canvas, SceneObject worldRoot, AnimatorController screenAnimation)
     {
-        var (screen, panel, animator) = ScreenKit.Screen(canvas, Name, screenAnimation, ScreenStyle.MenuBackdrop);
+        var (screen, panel, animator) = ScreenKit.Screen(canvas, Name, screenAnimation, new Vector4(0.05f, 0.08f, 0.2f, 0.93f));
         var shop = screen.AddComponent<UISkins>();
         shop.animator = animator;
         shop.hideOnBack = false;
@@ -58,6 +58,8 @@ public static class ShopScreen
         var weaponsTab = ScreenKit.Button(panel, "WeaponsTab", new Vector2(0.5f, 0.5f), new Vector2(230f, -10f), new Vector2(420f, 130f),
             ScreenStyle.Secondary, "weapons", ScreenStyle.BodySize + 4f);
         shop.weaponTab = weaponsTab.SceneObject;
+        shop.skinsTabButton = skinsTab;
+        shop.weaponsTabButton = weaponsTab;
 
         var charac = Panel<UICharacPanel, UICharacSlot>(panel, "SkinsPanel", out _);
         var weapons = Panel<UIWeaponsPanel, UIWeaponSlot>(panel, "WeaponsPanel", out var weaponButtons);

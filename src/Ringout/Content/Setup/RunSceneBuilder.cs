@@ -121,7 +121,7 @@ public static class RunSceneBuilder
         input.deadZoneRatio = 0.01f;
         input.outsideDeadZoneRatio = 0.08f;
 
-        var ui = BuildCanvas(root, app, core);
+        var ui = BuildCanvas(root, app, core, input, options);
         BuildSounds(services, core, app, audio, mixer);
 
         scene.Add(root);
@@ -183,6 +183,8 @@ public static class RunSceneBuilder
         camera.FieldOfView = 50f;
         camera.FarClipPlane = 120f;
         camera.BackgroundColor = SkyColor;
+        // The shop's preview figure is filmed by its own camera only.
+        camera.CullingMask = ~(1 << Ringout.Engine.Physics.PhysicsLayers.Preview);
         var anim = rig.AddComponent<Animator>();
         anim.Controller = ContentLibrary.CreateCameraRigController();
         var controller = rig.AddComponent<CamController>();
@@ -194,7 +196,8 @@ public static class RunSceneBuilder
 
     // The canvas holds every screen, built inactive: the menus controller hides them all when
     // created and the root controller shows the main menu before the first frame.
-    private static UIRootController BuildCanvas(SceneObject root, AppController app, CoreController core)
+    private static UIRootController BuildCanvas(SceneObject root, AppController app, CoreController core, InputController input,
+        RunSceneOptions options)
     {
         var canvasObj = Child(root, "Canvas");
         canvasObj.AddComponent<RectTransform>();
@@ -205,9 +208,27 @@ public static class RunSceneBuilder
 
         var screenAnimation = UIScreenAnimation.CreateController(ScreenKit.PanelName);
         ui.coreGame = CoreGameScreen.Build(canvasObj, screenAnimation, core);
-        ui.mainMenu = MainMenuScreen.Build(canvasObj, screenAnimation);
+        var menu = ui.mainMenu = MainMenuScreen.Build(canvasObj, screenAnimation, options.Version);
         ui.victory = RunResultScreen.Build(canvasObj, screenAnimation, "Victory", "victory");
         ui.gameOver = RunResultScreen.Build(canvasObj, screenAnimation, "GameOver", "game_over");
+        JoystickWidget.Build(ui.coreGame.SceneObject, input);
+        menu.weaponChoice = WeaponWheelScreen.Build(canvasObj, screenAnimation);
+        var shop = menu.skins = ShopScreen.Build(canvasObj, root, screenAnimation);
+        shop.mainMenu = menu;
+
+        // Consent: the screen, and the presenter the publisher's consent service asks.
+        var consent = ConsentScreen.Build(canvasObj, screenAnimation);
+        var presenter = canvasObj.AddComponent<UIConsentPresenter>();
+        presenter.screen = consent;
+        Velmora.Services.Consent.Presenter = presenter;
+        Velmora.Services.Settings.GdprApplies = options.ConsentApplies;
+
+        // Last, so the developer panel lies over every screen.
+        var (_, debug, _) = DebugScreen.Build(canvasObj, menu.SceneObject.Transform.Find(ScreenKit.PanelName)!.SceneObject,
+            screenAnimation, options.DebugPassword);
+        debug.app = app;
+        debug.versionName = options.Version;
+        debug.cam = core.cam?.cam;
         return ui;
     }
 

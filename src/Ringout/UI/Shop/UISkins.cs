@@ -8,6 +8,7 @@ using Ringout.Core;
 using Ringout.Engine;
 using Ringout.Engine.Physics;
 using Ringout.Engine.Rendering;
+using Ringout.Engine.UI;
 
 namespace Ringout.UI.Shop;
 
@@ -20,10 +21,15 @@ namespace Ringout.UI.Shop;
 public class UISkins : UIMenu
 {
     public UIMainMenu? mainMenu;
-    public UIHUD? hud;
+    /// <summary>Hides the level strip while the shop is open; set once the in-run display offers it.</summary>
+    [NonSerialized] public Action<bool>? setProgressionVisible;
     public UICharacPanel? characPanel;
     public UIWeaponsPanel? weaponPanel;
     public SceneObject? weaponTab;
+
+    /// <summary>The tab buttons, for whoever presses them from outside (the bot).</summary>
+    public Button? skinsTabButton;
+    public Button? weaponsTabButton;
     public Camera? cam;
     public Transform? skinsContainer;
     [NonSerialized] public UISkinsSubPanelBase[] allPanels = Array.Empty<UISkinsSubPanelBase>();
@@ -34,7 +40,10 @@ public class UISkins : UIMenu
     {
         var app = appController!;
         app.onWeaponChanged.AddListener(SetActiveWeapon, this);
-        allPanels = SceneObject.GetComponentsInChildren<UISkinsSubPanelBase>(includeInactive: false).ToArray();
+        // The screen itself is closed while the screens are set up: the panels switched on by
+        // their own flag are the shop's.
+        allPanels = SceneObject.GetComponentsInChildren<UISkinsSubPanelBase>(includeInactive: true)
+            .Where(p => p.SceneObject.ActiveSelf).ToArray();
         foreach (var panel in allPanels)
             panel.Setup(app);
         lastPanel = allPanels.Length > 0 ? allPanels[0] : null;
@@ -47,7 +56,7 @@ public class UISkins : UIMenu
     public override void Show()
     {
         base.Show();
-        hud?.SetProgressionvisible(false);
+        setProgressionVisible?.Invoke(false);
         Refresh();
         if (cam is not null)
             cam.Enabled = true;
@@ -87,7 +96,7 @@ public class UISkins : UIMenu
     public void Close()
     {
         Hide();
-        hud?.SetProgressionvisible(true);
+        setProgressionVisible?.Invoke(true);
         appController?.Quit();
         mainMenu?.Show();
     }
