@@ -36,8 +36,11 @@ public sealed class ShellPlan
                 return InShop(skins);
             case UIWeaponChoice:
                 return null;
+            // The bot plays each run once: it declines the revive offer rather than taking it.
+            case UIGameOver { IsOfferOpen: true } gameOver:
+                return Pressable(gameOver.noThanksButton);
             default:
-                return Usable(top.mainButton);
+                return Pressable(top.mainButton);
         }
     }
 
@@ -98,6 +101,8 @@ public sealed class ShellPlan
         }
         return best;
     }
+
+    private static Button? Pressable(Button? button) => button.IsAlive() && button!.IsInteractable() ? button : null;
 
     private static Button? SlotButton(Behaviour? slot) => slot is null ? null : Usable(slot.SceneObject.GetComponent<Button>());
 

@@ -52,7 +52,6 @@ public static class JoystickWidget
         stick.matchFingerPos = true;
         stick.comeBackOnRelease = true;
         root.SetActive(false);
-        screen.AddComponent<UIJoystickSlot>().joystick = root;
         return stick;
     }
 }

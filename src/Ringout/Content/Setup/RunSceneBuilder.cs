@@ -49,7 +49,7 @@ public static class RunSceneBuilder
         var preferences = new Preferences(options.Data, scene.Log);
         var analyticsSink = options.Analytics ?? new MemoryAnalyticsSink();
         Velmora.Install(new VelmoraServices(preferences: preferences, analyticsSink: analyticsSink,
-            offeredCohorts: options.Cohorts, log: scene.Log));
+            clock: new SceneRealTimeSource(scene.Time), offeredCohorts: options.Cohorts, log: scene.Log));
 
         PhysicsSetup.Apply(scene.Physics);
         var root = new SceneObject("RunScene");
@@ -122,6 +122,9 @@ public static class RunSceneBuilder
         input.outsideDeadZoneRatio = 0.08f;
 
         var ui = BuildCanvas(root, app, core, input, options);
+        // The publisher's placeholder ads become a screen of the game.
+        var adScreen = PlaceholderAdScreen.Build(root, UIScreenAnimation.CreateController(ScreenKit.PanelName), Velmora.Services);
+        Velmora.Services.Mediation.Presenter = adScreen;
         BuildSounds(services, core, app, audio, mixer);
 
         scene.Add(root);
@@ -207,14 +210,18 @@ public static class RunSceneBuilder
         ui.appController = app;
 
         var screenAnimation = UIScreenAnimation.CreateController(ScreenKit.PanelName);
-        ui.coreGame = CoreGameScreen.Build(canvasObj, screenAnimation, core);
+        ui.coreGame = CoreGameScreen.Build(canvasObj, screenAnimation);
         var menu = ui.mainMenu = MainMenuScreen.Build(canvasObj, screenAnimation, options.Version);
-        ui.victory = RunResultScreen.Build(canvasObj, screenAnimation, "Victory", "victory");
-        ui.gameOver = RunResultScreen.Build(canvasObj, screenAnimation, "GameOver", "game_over");
-        JoystickWidget.Build(ui.coreGame.SceneObject, input);
+        ui.gameOver = GameOverScreen.Build(canvasObj, screenAnimation);
+        // The HUD is built before the screens that refer to it but drawn over them, so it goes last.
+        var hud = HudScreen.Build(canvasObj, core.def?.specialLevelFrequency ?? 1);
+        var reward = WeaponRewardScreen.Build(canvasObj, screenAnimation, hud);
+        ui.victory = VictoryScreen.Build(canvasObj, screenAnimation, reward);
+        ui.coreGame.virtualJoystick = JoystickWidget.Build(ui.coreGame.SceneObject, input).SceneObject;
         menu.weaponChoice = WeaponWheelScreen.Build(canvasObj, screenAnimation);
         var shop = menu.skins = ShopScreen.Build(canvasObj, root, screenAnimation);
         shop.mainMenu = menu;
+        shop.hud = hud;
 
         // Consent: the screen, and the presenter the publisher's consent service asks.
         var consent = ConsentScreen.Build(canvasObj, screenAnimation);
@@ -223,12 +230,16 @@ public static class RunSceneBuilder
         Velmora.Services.Consent.Presenter = presenter;
         Velmora.Services.Settings.GdprApplies = options.ConsentApplies;
 
-        // Last, so the developer panel lies over every screen.
+        // The developer panel lies over every screen but the HUD's coins.
         var (_, debug, _) = DebugScreen.Build(canvasObj, menu.SceneObject.Transform.Find(ScreenKit.PanelName)!.SceneObject,
             screenAnimation, options.DebugPassword);
         debug.app = app;
         debug.versionName = options.Version;
         debug.cam = core.cam?.cam;
+
+        hud.Transform.SetParent(null, false);
+        hud.Transform.SetParent(canvasObj.Transform, false);
+        ui.hud = hud;
         return ui;
     }
 

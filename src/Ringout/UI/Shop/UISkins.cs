@@ -21,8 +21,7 @@ namespace Ringout.UI.Shop;
 public class UISkins : UIMenu
 {
     public UIMainMenu? mainMenu;
-    /// <summary>Hides the level strip while the shop is open; set once the in-run display offers it.</summary>
-    [NonSerialized] public Action<bool>? setProgressionVisible;
+    public UIHUD? hud;
     public UICharacPanel? characPanel;
     public UIWeaponsPanel? weaponPanel;
     public SceneObject? weaponTab;
@@ -56,7 +55,7 @@ public class UISkins : UIMenu
     public override void Show()
     {
         base.Show();
-        setProgressionVisible?.Invoke(false);
+        hud?.SetProgressionvisible(false);
         Refresh();
         if (cam is not null)
             cam.Enabled = true;
@@ -96,7 +95,7 @@ public class UISkins : UIMenu
     public void Close()
     {
         Hide();
-        setProgressionVisible?.Invoke(true);
+        hud?.SetProgressionvisible(true);
         appController?.Quit();
         mainMenu?.Show();
     }
