@@ -38,6 +38,11 @@ public class UISkins : UIMenu
     public override void OnSetup()
     {
         var app = appController!;
+        if (cam is not null)
+            cam.Enabled = false;
+        // A save file that cannot be read stops the game before its first menu: nothing to show.
+        if (app.savedDataController?.TryLoad() != true)
+            return;
         app.onWeaponChanged.AddListener(SetActiveWeapon, this);
         // The screen itself is closed while the screens are set up: the panels switched on by
         // their own flag are the shop's.
@@ -48,8 +53,6 @@ public class UISkins : UIMenu
         lastPanel = allPanels.Length > 0 ? allPanels[0] : null;
         characPanel?.onSelectionChanged.AddListener(OnCharacSelectionChanged, this);
         weaponPanel?.onSelectionChanged.AddListener(OnWeaponSelectionChanged, this);
-        if (cam is not null)
-            cam.Enabled = false;
     }
 
     public override void Show()
