@@ -76,6 +76,7 @@ public static class RunSceneBuilder
         services.AddComponent<VelmoraFrameDriver>();
         var localization = Child(services, "Localization").AddComponent<LocalizationManager>();
         localization.localesList = options.Locales;
+        localization.showDebug = options.Development;
         if (options.Language is { } language)
             localization.deviceLanguage = () => language;
 
@@ -92,6 +93,8 @@ public static class RunSceneBuilder
         var core = runObj.AddComponent<CoreController>();
         core.def = options.Core;
         core.dynamicCont = Child(root, "Dynamic").Transform;
+        if (options.ForcedSections is { Count: > 0 } forced)
+            core.debugForcedLevel = forced.ToList();
         core.cam = cam;
         runObj.AddComponent<LevelNavigationRefresh>().core = core;
 
