@@ -4,6 +4,7 @@ using Ringout.App;
 namespace Ringout.EndToEnd.Tests;
 
 /// <summary>Progression and spending as they happen in play: the bot through thirty levels and the menus between them.</summary>
+[Collection(LongAutoplayCollection.Name)]
 public class ShellProgressionTests
 {
     [Fact]
