@@ -112,6 +112,11 @@ public static class Program
             stderr.WriteLine("Ringout: " + ex.Message);
             return ExitError;
         }
+        catch (DataFolderUnavailableException ex)
+        {
+            stderr.WriteLine("Ringout: " + ex.Message);
+            return ex.ExitCode;
+        }
         if (options.WindowSize is { } wanted)
         {
             // Headless, this is the screen the layout and the bot work in; in the window the
@@ -121,9 +126,9 @@ public static class Program
         }
         var game = (bootstrap as GameBootstrap)?.Run;
         // The settings read the save file while the scene was built: an unreadable one stops here.
-        if (FatalError(game) is { } early)
+        if (FatalError(game) is { } startError)
         {
-            stderr.WriteLine("Ringout: " + early);
+            stderr.WriteLine("Ringout: " + startError);
             return ExitError;
         }
         string? cohort = game is null ? null : Velmora.GetPlayerCohort();
@@ -284,8 +289,15 @@ public static class Program
         return ExitOk;
     }
 
-    private static string? FatalError(RunScene? game) =>
-        game is null ? null : (game.App.FatalStartupError ?? game.Saves.ReadError)?.Message;
+    private static string? FatalError(RunScene? game)
+    {
+        if (game is null)
+            return null;
+        if ((game.App.FatalStartupError ?? game.Saves.ReadError)?.Message is { } save)
+            return save;
+        // The preferences follow the save file's rule: a file the system refuses stops the start.
+        return game.App.preferences is Preferences prefs && !prefs.TryLoad() ? prefs.ReadError : null;
+    }
 
     /// <summary>The build's version resource; a build without one reads as the defaults (0.1.1, local, unknown).</summary>
     public static VersionData VersionData => VersionUtils.GetVersionData() ?? new VersionData();
