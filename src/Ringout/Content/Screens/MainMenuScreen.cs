@@ -28,12 +28,12 @@ public static class MainMenuScreen
         menu.animator = animator;
         menu.versionName = versionName;
 
-        var top = new Vector2(0.5f, 1f);
-        menu.bestScore = ScreenKit.Label(panel, "BestScore", top, new Vector2(0f, -ScreenStyle.SafeMargin - 40f),
+        // The top bar belongs to the HUD (level strip, coins); the menu's texts start under it.
+        menu.bestScore = ScreenKit.Label(panel, "BestScore", new Vector2(0.5f, 0.64f), Vector2.Zero,
             new Vector2(900f, 90f), ScreenStyle.BodySize + 8f);
-        ScreenKit.Label(panel, "Title", new Vector2(0.5f, 0.79f), Vector2.Zero, new Vector2(1000f, 170f),
+        ScreenKit.Label(panel, "Title", new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(1000f, 170f),
             ScreenStyle.TitleSize + 40f, "game_title");
-        menu.level = ScreenKit.Label(panel, "Level", new Vector2(0.5f, 0.69f), Vector2.Zero, new Vector2(900f, 130f),
+        menu.level = ScreenKit.Label(panel, "Level", new Vector2(0.5f, 0.705f), Vector2.Zero, new Vector2(900f, 130f),
             ScreenStyle.NumberSize);
 
         // The equipped weapon and the spin for a video.
