@@ -29,7 +29,8 @@ internal static class TemplateParts
             {
                 var type = c.GetType();
                 int rank = 0;
-                // Indexed loops: an enumerator over the read-only list would be boxed on every clone taken from a pool.
+                // Indexed, not foreach: the read-only list's enumerator is boxed, and a pooled shot
+                // handed out every few frames must not allocate.
                 var own = c.SceneObject.Components;
                 for (int i = 0; i < own.Count; i++)
                 {
@@ -39,10 +40,10 @@ internal static class TemplateParts
                     if (other.GetType() == type && !other.IsDestroyed)
                         rank++;
                 }
-                var theirs = clone.Components;
-                for (int i = 0; i < theirs.Count; i++)
+                var cloned = clone.Components;
+                for (int i = 0; i < cloned.Count; i++)
                 {
-                    var candidate = theirs[i];
+                    var candidate = cloned[i];
                     if (candidate.GetType() != type || candidate.IsDestroyed)
                         continue;
                     if (rank-- == 0)
