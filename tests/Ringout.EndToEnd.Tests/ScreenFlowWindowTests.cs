@@ -57,6 +57,14 @@ public sealed class ScreenFlowWindowTests : IDisposable
         Open(startLevel: 0);
         RunUntil(() => run.MainMenu.IsOpen, "the main menu opens");
         Settle();
+        // A first launch asks for the privacy choice over the menu.
+        if (scene.FindComponent<UIConsent>() is { IsOpen: true } consent)
+        {
+            Shot("00-privacy");
+            Click(consent.acceptButton!);
+            RunUntil(() => !consent.IsOpen, "the privacy choice closes");
+            Settle();
+        }
         Shot("01-main-menu");
 
         // Play, run about, fall off.
