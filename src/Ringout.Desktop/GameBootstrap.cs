@@ -48,6 +48,7 @@ public sealed class GameBootstrap : IGameBootstrap, IDisposable
             Meta = defaults.Meta,
             Features = defaults.Features,
             Cohorts = defaults.Cohorts,
+            Ambiances = defaults.Ambiances,
             Data = data,
             Analytics = analytics,
             StartLevel = options.Level,

@@ -1,5 +1,7 @@
 using Korvel.Toolkit.ABTests;
 using Ringout.Core;
+using Ringout.Ambiance;
+using Ringout.Content.Themes;
 
 namespace Ringout.Content.Setup;
 
@@ -13,8 +15,10 @@ public sealed class GameAssets
     public const string FeaturesFile = "abfeatures.json";
     public const string CohortsFile = "abcohorts.json";
 
-    private GameAssets(TemplateLibrary templates, CoreDef core, MetaDef meta, ABFeaturesDef features, ABCohortsDef? cohorts)
+    private GameAssets(TemplateLibrary templates, CoreDef core, MetaDef meta, ABFeaturesDef features, ABCohortsDef? cohorts,
+        AmbiancesDef ambiances)
     {
+        Ambiances = ambiances;
         Templates = templates;
         Core = core;
         Meta = meta;
@@ -35,12 +39,15 @@ public sealed class GameAssets
 
     public ABCohortsDef? Cohorts { get; }
 
+    public AmbiancesDef Ambiances { get; }
+
     public static GameAssets Load(string folder, TemplateLibrary templates)
     {
         var (core, meta) = TuningLoader.LoadAll(folder, templates);
         var features = ReadToolkitTable(Path.Combine(folder, FeaturesFile), ABFeaturesDef.Load) ?? new ABFeaturesDef();
         var cohorts = ReadToolkitTable(Path.Combine(folder, CohortsFile), ABCohortsDef.Load);
-        return new GameAssets(templates, core, meta, features, cohorts);
+        var ambiances = AmbianceTuning.Load(Path.Combine(folder, AmbianceTuning.File), templates, ThemeIds.Templates, ThemeIds.Particles);
+        return new GameAssets(templates, core, meta, features, cohorts, ambiances);
     }
 
     /// <summary>The run scene's options over these assets.</summary>
@@ -50,6 +57,7 @@ public sealed class GameAssets
         Meta = Meta,
         Features = Features,
         Cohorts = Cohorts,
+        Ambiances = Ambiances,
         Data = data,
     };
 

@@ -15,6 +15,7 @@ using Ringout.App;
 using Ringout.Characters.CameraRig;
 using Ringout.Characters.PlayerControl;
 using Ringout.UI;
+using Ringout.Ambiance;
 
 namespace Ringout.Content.Setup;
 
@@ -72,6 +73,11 @@ public static class RunSceneBuilder
         // With this ambient, a face turned up is lit to exactly its own colour.
         sun.Intensity = (1f - AmbientColor.R) / MathF.Sin(50f * MathF.PI / 180f);
         var cam = BuildCameraRig(root);
+        var ambianceObj = Child(services, "Ambiance");
+        var ambiance = ambianceObj.AddComponent<AmbianceController>();
+        ambiance.ambiancesDef = options.Ambiances;
+        ambiance.camera = cam.cam;
+        ambiance.changeAmbianceSectionCount = options.LevelsPerAmbiance;
 
         // The run.
         var runObj = Child(root, "Run");
@@ -79,6 +85,7 @@ public static class RunSceneBuilder
         core.def = options.Core;
         core.dynamicCont = Child(root, "Dynamic").Transform;
         core.cam = cam;
+        core.ambiance = ambiance;
         runObj.AddComponent<LevelNavigationRefresh>().core = core;
 
         // The start-of-run hand-off updates before the input controller, so the tap that starts a
