@@ -38,6 +38,9 @@ public static class ToolkitContext
         set => time = value;
     }
 
+    /// <summary>Whether the game runs in the development environment (the host's --dev flag).</summary>
+    public static bool IsDevelopment { get; set; }
+
     /// <summary>Adds a step that clears one piece of static state; each static holder registers once.</summary>
     public static void RegisterReset(Action reset)
     {
@@ -57,5 +60,6 @@ public static class ToolkitContext
         log = null;
         time = null;
         Scene = null;
+        IsDevelopment = false;
     }
 }

@@ -23,7 +23,13 @@ public sealed record CommandLineOptions
 
     public bool Dev { get; init; }
 
+    /// <summary>The language code asked for with --lang ("fr", "de_DE"); null follows the environment.</summary>
+    public string? Lang { get; init; }
+
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Read a password from the standard input, store its hash as the debug panel's password, and exit.</summary>
+    public bool SetDebugPassword { get; init; }
 
     public bool Help { get; init; }
 }

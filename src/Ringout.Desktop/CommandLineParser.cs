@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ringout.Engine.Services;
 
 namespace Ringout.Desktop;
 
@@ -19,8 +20,14 @@ public static class CommandLineParser
           --max-seconds T     with --headless --autoplay: a run not over after T game
                               seconds is a timeout (default 180)
           --dev               development environment (debug panel and logs)
+          --lang CODE         show the game in this language (en, fr, de, ...), whatever
+                              LC_ALL, LC_MESSAGES or LANG say
           --screenshot PATH   write the last frame to PATH as a PNG, then exit
                               (window only; after --frames N frames, default 30)
+          --set-debug-password
+                              read a password from the standard input, store its
+                              hash in DIR/settings.json as the debug panel's password
+                              (an empty line removes it), then exit
           --help              show this text
         """;
 
@@ -51,10 +58,18 @@ public static class CommandLineParser
                 case "--dev":
                     o = o with { Dev = true };
                     break;
+                case "--set-debug-password":
+                    o = o with { SetDebugPassword = true };
+                    break;
                 case "--data-dir":
                     if (Value() is not { Length: > 0 } dir)
                         return Fail($"{arg} needs a folder.");
                     o = o with { DataDir = dir };
+                    break;
+                case "--lang":
+                    if (Value() is not { Length: > 0 } lang || DeviceLanguage.FromLocale(lang) == DeviceLanguage.Unknown)
+                        return Fail($"{arg} needs a language code, such as en, fr or de.");
+                    o = o with { Lang = lang };
                     break;
                 case "--screenshot":
                     if (Value() is not { Length: > 0 } path)

@@ -31,6 +31,7 @@ public sealed class GameBootstrap : IGameBootstrap, IDisposable
         // A fresh process state: singleton slots, the publisher facade, the seeding.
         ToolkitContext.Reset();
         PersitantDataUtils.Reset();
+        ToolkitContext.IsDevelopment = options.Dev;
         if (options.Seed is { } seed)
             RandomSeeding.FixedSeed = seed;
         var templates = new TemplateLibrary();
@@ -39,7 +40,7 @@ public sealed class GameBootstrap : IGameBootstrap, IDisposable
 
         var data = new FileStorage(DataFolder.Resolve(options.DataDir));
         analytics?.Dispose();
-        analytics = new FileAnalyticsSink(data);
+        analytics = new FileAnalyticsSink(data, log: log);
         var scene = new Scene(log, "Run");
         var defaults = assets.ToOptions(data);
         Run = RunSceneBuilder.Build(scene, new RunSceneOptions
@@ -49,10 +50,14 @@ public sealed class GameBootstrap : IGameBootstrap, IDisposable
             Features = defaults.Features,
             Cohorts = defaults.Cohorts,
             Ambiances = defaults.Ambiances,
+            Locales = defaults.Locales,
+            Language = options.Lang is { } lang ? DeviceLanguage.FromLocale(lang).Language : null,
             Data = data,
             Analytics = analytics,
             StartLevel = options.Level,
             Development = options.Dev,
+            Version = Program.Version,
+            DebugPassword = Ringout.App.DebugPassword.Load(data, log),
         });
         if (options.Autoplay)
             scene.InputSource = Bot = new AutoplayBot(scene);

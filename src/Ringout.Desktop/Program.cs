@@ -8,6 +8,7 @@ using Ringout.Engine.Raylib.Audio;
 using Ringout.Engine.Raylib.Text;
 using Ringout.Engine.Raylib.UI;
 using Ringout.Core;
+using Ringout.App;
 using Ringout.Content.Setup;
 
 namespace Ringout.Desktop;
@@ -34,7 +35,7 @@ public static class Program
         return Run(args, game, Console.Out, Console.Error);
     }
 
-    public static int Run(string[] args, IGameBootstrap bootstrap, TextWriter stdout, TextWriter stderr)
+    public static int Run(string[] args, IGameBootstrap bootstrap, TextWriter stdout, TextWriter stderr, TextReader? stdin = null)
     {
         var parsed = CommandLineParser.Parse(args);
         if (!parsed.IsValid)
@@ -49,6 +50,8 @@ public static class Program
             stdout.WriteLine(CommandLineParser.Usage);
             return ExitOk;
         }
+        if (options.SetDebugPassword)
+            return SetDebugPassword(options, stdin ?? Console.In, stdout, stderr);
         // Raylib ends the process when it finds no display, so look before opening anything.
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {
@@ -57,6 +60,7 @@ public static class Program
         }
 
         var log = new Log(new ConsoleLogSink());
+        options = options with { DataDir = DataFolderSetup.Prepare(options.DataDir, log) };
         Scene scene;
         try
         {
@@ -85,9 +89,15 @@ public static class Program
 
         using var window = new DesktopWindow(new WindowOptions { Title = $"Ringout {Version}", ScreenshotFolder = dataDir });
         window.Open();
+        // Pictures of the weapons and skins need the window's GPU context; headless there are none.
+        using var thumbnails = new RaylibThumbnails(window.Renderer);
+        scene.RenderSettings.Thumbnails = thumbnails;
         using var fonts = new RaylibFontProvider(log);
         scene.UI.TextMeasurer = fonts;
         window.Renderer.AddLayer(new UIRenderLayer(new RaylibUIRenderer(fonts)));
+        window.Renderer.AddLayer(new DebugOverlayLayer(new RaylibUIRenderer(fonts)));
+        if (options.Dev)
+            window.Renderer.AddLayer(new DevStatsLayer(window.Renderer));
         window.Renderer.AddLayer(new FirstFrameProbe(log));
         using var audio = new RaylibAudioDevice(log);
         scene.Audio.Device = audio.OrSilent();
@@ -135,6 +145,24 @@ public static class Program
         }
         host.RunFrames((options.Frames ?? DefaultHeadlessFrames) - 1);
         scene.SendApplicationQuit();
+        return ExitOk;
+    }
+
+    private static int SetDebugPassword(CommandLineOptions options, TextReader stdin, TextWriter stdout, TextWriter stderr)
+    {
+        var data = new FileStorage(DataFolder.Resolve(options.DataDir));
+        string password = stdin.ReadLine() ?? "";
+        try
+        {
+            DebugPassword.Save(data, password);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine("Ringout: " + ex.Message);
+            return ExitError;
+        }
+        string file = data.GetFullPath(DebugPassword.SettingsFile);
+        stdout.WriteLine(password.Length == 0 ? $"Debug password removed from {file}" : $"Debug password stored (hashed) in {file}");
         return ExitOk;
     }
 

@@ -23,6 +23,7 @@ public sealed class UIRenderLayer : IRenderLayer
     {
         context.Scene.UI.BuildDrawList(list);
         renderer.Draw(list, context.Height);
+        context.CountDrawCalls(renderer.LastDrawCalls);
         // Flush the batch now: a screenshot reads the frame before the window's own flush.
         Raylib_cs.Rlgl.DrawRenderBatchActive();
     }

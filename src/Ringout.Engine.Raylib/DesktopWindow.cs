@@ -48,6 +48,7 @@ public sealed class DesktopWindow : IDisposable
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened.");
+        GameIcon.ApplyToWindow();
         RL.SetWindowMinSize(180, 320);
         RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
         open = true;

@@ -16,6 +16,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly List<IRenderLayer> layers = new();
     private readonly RenderContext context;
     private readonly Stopwatch watch = new();
+    private readonly RenderList targetList = new();
+    private readonly Dictionary<Rendering.RenderTexture, (Raylib_cs.RenderTexture2D Gpu, UI.RaylibTextureHandle Handle)> targets =
+        new(ReferenceEqualityComparer.Instance);
     private string? capturePath;
 
     public RaylibRenderer()
@@ -67,6 +70,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         context.Width = width;
         context.Height = height;
 
+        DrawTargetCameras(scene);
+
         RL.BeginDrawing();
         RL.ClearBackground(ToRaylib(camera?.BackgroundColor ?? Engine.Color.Black));
         double listMs = 0;
@@ -92,6 +97,36 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             context.List.VisibleRenderers, watch.Elapsed.TotalMilliseconds, listMs,
             GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
         RL.EndDrawing();
+    }
+
+    /// <summary>Cameras that film into a texture (a screen's live preview) draw before the window's view.</summary>
+    private void DrawTargetCameras(Scene scene)
+    {
+        var cameras = scene.Renderables.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            if (c.TargetTexture is not { } texture || !c.IsActiveAndEnabled)
+                continue;
+            if (!targets.TryGetValue(texture, out var target))
+            {
+                var gpu = RL.LoadRenderTexture(texture.Width, texture.Height);
+                RL.SetTextureFilter(gpu.Texture, Raylib_cs.TextureFilter.Bilinear);
+                target = (gpu, UI.RaylibTextureHandle.FromRenderTexture(gpu));
+                targets[texture] = target;
+            }
+            targetList.Build(scene, c);
+            c.GetClipMatrices(out var view, out var projection);
+            RL.BeginTextureMode(target.Gpu);
+            RL.ClearBackground(ToRaylib(c.BackgroundColor));
+            drawer.BeginView(new FrameLighting(c.Transform.Position, scene.RenderSettings, scene.Time.UnscaledTime, fog: false));
+            View3D.Begin(view, projection);
+            drawer.DrawBatches(targetList, transparent: false);
+            drawer.DrawBatches(targetList, transparent: true);
+            View3D.End();
+            RL.EndTextureMode();
+            texture.MarkDrawn(target.Handle);
+        }
     }
 
     private void DrawPhase(RenderPhase phase)
@@ -131,5 +166,11 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         return new RlColor(r, g, b, a);
     }
 
-    public void Dispose() => drawer.Dispose();
+    public void Dispose()
+    {
+        foreach (var (gpu, _) in targets.Values)
+            RL.UnloadRenderTexture(gpu);
+        targets.Clear();
+        drawer.Dispose();
+    }
 }

@@ -17,6 +17,8 @@ public class CommandLineTests
             new[] { "--headless", "--autoplay", "--levels", "20", "--max-seconds", "90.5" },
             new CommandLineOptions { Headless = true, Autoplay = true, Levels = 20, MaxSeconds = 90.5f }
         },
+        { new[] { "--lang", "fr" }, new CommandLineOptions { Lang = "fr" } },
+        { new[] { "--lang", "de_DE.UTF-8" }, new CommandLineOptions { Lang = "de_DE.UTF-8" } },
     };
 
     [Theory]
@@ -46,6 +48,8 @@ public class CommandLineTests
     [InlineData("--data-dir")]
     [InlineData("--screenshot")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--lang")]
+    [InlineData("--lang", "xx")]
     public void Refused_command_lines(params string[] args)
     {
         var result = CommandLineParser.Parse(args);
@@ -67,5 +71,29 @@ public class CommandLineTests
         Assert.Contains("Unknown option '--nope'", stderr.ToString());
         Assert.Contains("Usage:", stderr.ToString());
         Assert.Equal("", stdout.ToString());
+    }
+
+    [Fact]
+    public void Set_debug_password_stores_a_hash_read_from_stdin_and_starts_no_game()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "ringout-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var stdout = new StringWriter();
+            int code = Program.Run(new[] { "--data-dir", dir, "--set-debug-password" }, new DemoBootstrap(), stdout,
+                new StringWriter(), new StringReader("hunter2\n"));
+
+            Assert.Equal(0, code);
+            Assert.DoesNotContain("hunter2", stdout.ToString());
+            var settings = File.ReadAllText(Path.Combine(dir, "settings.json"));
+            Assert.DoesNotContain("hunter2", settings);
+            Assert.True(Ringout.App.DebugPassword.Load(new Ringout.Engine.Storage.FileStorage(dir),
+                new Ringout.Engine.Logging.Log(), _ => null).Matches("hunter2"));
+            Assert.False(File.Exists(Path.Combine(dir, "save.json")));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
     }
 }

@@ -7,16 +7,24 @@ namespace Ringout.EndToEnd.Tests;
 /// <summary>What cannot be read at start-up stops the game with one message, exit code 1 and nothing written.</summary>
 public class StartupFailureTests
 {
-    [Fact]
-    public void A_broken_tuning_file_is_named_on_stderr_and_the_data_folder_stays_untouched()
+    [Theory]
+    [InlineData("core.json", "\"Transition_Bridge\"", "\"Transition_Nowhere\"", "core.json", "Transition_Nowhere")]
+    [InlineData("locales/fr.json", "\"French\"", "\"Frenchish\"", "locales/fr.json", "Frenchish")]
+    [InlineData("locales/de.json", "\"language\"", "\"language\" oops", "locales/de.json", "(unreadable)")]
+    [InlineData("locales/locales.json", "\"de.json\"", "\"es.json\"", "locales/es.json", "cannot be read")]
+    public void A_broken_tuning_file_is_named_on_stderr_and_the_data_folder_stays_untouched(string file, string from, string to,
+        string named, string detail)
     {
         var assets = Directory.CreateTempSubdirectory("ringout-assets-");
         var data = Path.Combine(assets.FullName, "data");
-        foreach (var file in Directory.GetFiles(GameAssets.DefaultFolder))
-            File.Copy(file, Path.Combine(assets.FullName, Path.GetFileName(file)));
-        File.WriteAllText(Path.Combine(assets.FullName, TuningLoader.CoreFile),
-            File.ReadAllText(Path.Combine(GameAssets.DefaultFolder, TuningLoader.CoreFile))
-                .Replace("\"Transition_Bridge\"", "\"Transition_Nowhere\""));
+        foreach (var source in Directory.GetFiles(GameAssets.DefaultFolder, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(assets.FullName, Path.GetRelativePath(GameAssets.DefaultFolder, source));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(source, copy);
+        }
+        var broken = Path.Combine(assets.FullName, file);
+        File.WriteAllText(broken, File.ReadAllText(broken).Replace(from, to));
         var stdout = new StringWriter();
         var stderr = new StringWriter();
 
@@ -27,8 +35,8 @@ public class StartupFailureTests
         Assert.Equal(1, code);
         var lines = stderr.ToString().Trim().Split('\n');
         Assert.Single(lines);
-        Assert.Contains("core.json", lines[0]);
-        Assert.Contains("Transition_Nowhere", lines[0]);
+        Assert.Contains(named, lines[0]);
+        Assert.Contains(detail, lines[0]);
         Assert.False(Directory.Exists(data));
         assets.Delete(recursive: true);
     }

@@ -14,35 +14,39 @@ public sealed class StartupBenchmark : IBenchmark
 
     public string Name => "startup_to_first_frame";
 
-    public void Run()
+    public void Run() => Measure(Name, "dotnet", Path.Combine(AppContext.BaseDirectory, "Ringout.Desktop.dll"));
+
+    /// <summary>Launches <paramref name="file"/> (with <paramref name="dll"/> as its first argument when given) and prints the median.</summary>
+    internal static void Measure(string name, string file, string? dll)
     {
         if (!Ringout.Engine.Raylib.DisplayCheck.HasDisplay())
         {
-            Console.WriteLine("# startup_to_first_frame skipped: no display (run under xvfb-run)");
+            Console.WriteLine($"# {name} skipped: no display (run under xvfb-run)");
             return;
         }
         var samples = new List<double>();
         for (int i = 0; i < Launches; i++)
         {
-            if (Launch() is { } ms)
+            if (Launch(file, dll) is { } ms)
                 samples.Add(ms);
         }
         if (samples.Count == 0)
         {
-            Console.Error.WriteLine("startup_to_first_frame: the game did not report a first frame");
+            Console.Error.WriteLine($"{name}: the game did not report a first frame");
             return;
         }
         samples.Sort();
-        Metrics.Print("startup_to_first_frame", samples[samples.Count / 2], "ms");
+        Metrics.Print(name, samples[samples.Count / 2], "ms");
     }
 
-    private static double? Launch()
+    private static double? Launch(string file, string? dll)
     {
         var data = Directory.CreateTempSubdirectory("ringout-bench-");
         try
         {
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Ringout.Desktop.dll"));
+            var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            if (dll is not null)
+                psi.ArgumentList.Add(dll);
             foreach (var a in new[] { "--frames", "2", "--data-dir", data.FullName })
                 psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;

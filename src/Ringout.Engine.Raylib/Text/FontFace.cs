@@ -24,6 +24,7 @@ internal sealed unsafe class FontFace : IDisposable
     private readonly byte[] atlasState; // 0 not tried, 1 loaded, 2 failed
     private readonly int fallbackGlyph;
     private readonly bool builtIn;
+    private readonly float rawBoxEm;
 
     private FontFace(string? path, int[] codepoints, float[] advanceEm, float boxEm, float spacingEm, bool builtIn, int ladderLength)
     {
@@ -31,7 +32,7 @@ internal sealed unsafe class FontFace : IDisposable
         this.codepoints = codepoints;
         this.advanceEm = advanceEm;
         this.builtIn = builtIn;
-        BoxEm = boxEm;
+        rawBoxEm = boxEm;
         SpacingEm = spacingEm;
         int max = 0;
         foreach (int cp in codepoints)
@@ -48,7 +49,32 @@ internal sealed unsafe class FontFace : IDisposable
     public bool IsBuiltIn => builtIn;
 
     /// <summary>Height from the top of the ascent to the bottom of the descent, in ems.</summary>
-    public float BoxEm { get; }
+    public float BoxEm => rawBoxEm * EmScale;
+
+    /// <summary>
+    /// How much larger than asked this face is drawn, so that different faces set a line of text
+    /// to the same width (see <see cref="MatchWidth"/>); 1 unless matched.
+    /// </summary>
+    public float EmScale { get; private set; } = 1f;
+
+    /// <summary>Unscaled width of a text in ems.</summary>
+    public float NaturalWidthEm(string text)
+    {
+        float width = 0f;
+        foreach (char c in text)
+            width += advanceEm[GlyphIndex(c)] + SpacingEm;
+        return width;
+    }
+
+    /// <summary>
+    /// Scales the face so <paramref name="sample"/> is <paramref name="widthEm"/> wide, within
+    /// ±25 %: a face much narrower or wider than the reference stays closer to its own design.
+    /// </summary>
+    public void MatchWidth(string sample, float widthEm)
+    {
+        float natural = NaturalWidthEm(sample);
+        EmScale = natural > 0f && widthEm > 0f ? Math.Clamp(widthEm / natural, 0.8f, 1.25f) : 1f;
+    }
 
     /// <summary>Extra room after every glyph, in ems (the built-in font is drawn with a gap).</summary>
     public float SpacingEm { get; }
@@ -126,7 +152,7 @@ internal sealed unsafe class FontFace : IDisposable
     private int GlyphIndexOrMissing(int c) => (uint)c < (uint)glyphByCodepoint.Length ? glyphByCodepoint[c] : -1;
 
     /// <summary>Pen advance of one character in ems, spacing included; low surrogates take no room.</summary>
-    public float AdvanceEm(char c) => char.IsLowSurrogate(c) ? 0f : advanceEm[GlyphIndex(c)] + SpacingEm;
+    public float AdvanceEm(char c) => char.IsLowSurrogate(c) ? 0f : (advanceEm[GlyphIndex(c)] + SpacingEm) * EmScale;
 
     /// <summary>
     /// The atlas to draw text of a pixel size from: the smallest rung at or above it (slight

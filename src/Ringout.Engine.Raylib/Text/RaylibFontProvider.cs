@@ -31,7 +31,7 @@ public sealed class RaylibFontProvider : ITextMeasurer, IDisposable
     public RaylibFontProvider(Log? log = null, Func<string, string?>? locate = null)
     {
         this.log = log;
-        this.locate = locate ?? FontLocator.Find;
+        this.locate = locate ?? SystemFontLocator.ForThisMachine().Locate;
         RegularFontPath = this.locate(RegularPattern);
         regular = RegularFontPath is null ? null : FontFace.FromFile(RegularFontPath, DefaultCodepoints);
         if (regular is null)
@@ -42,9 +42,26 @@ public sealed class RaylibFontProvider : ITextMeasurer, IDisposable
         bold = BoldFontPath is null ? null : FontFace.FromFile(BoldFontPath, DefaultCodepoints);
         if (bold is null)
             BoldFontPath = null;
+        // Another face than DejaVu is set to DejaVu's widths, so every layout fits on every system.
+        regular?.MatchWidth(WidthSample, RegularSampleWidthEm);
+        bold?.MatchWidth(WidthSample, BoldSampleWidthEm);
         if (regular is null)
             WarnFallback();
+        else
+            log?.Info($"Text font: {BoldFontPath ?? RegularFontPath}");
     }
+
+    /// <summary>Text whose width every face is matched on: the letters, the digits and the usual marks.</summary>
+    public const string WidthSample = "abcdefghijklmnopqrstuvwxyz ABCDEFGHIJKLMNOPQRSTUVWXYZ 0123456789 .,:!?+-%";
+
+    /// <summary>The sample's width in DejaVu Sans, in ems.</summary>
+    public const float RegularSampleWidthEm = 37.2109f;
+
+    /// <summary>The sample's width in DejaVu Sans Bold, in ems.</summary>
+    public const float BoldSampleWidthEm = 41.6602f;
+
+    /// <summary>How much the regular and the bold face are scaled to match DejaVu's widths.</summary>
+    public (float Regular, float Bold) WidthScales => (regular?.EmScale ?? 1f, bold?.EmScale ?? 1f);
 
     public string? RegularFontPath { get; }
 

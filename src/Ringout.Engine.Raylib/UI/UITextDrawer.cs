@@ -32,7 +32,7 @@ internal sealed unsafe class UITextDrawer
         if (string.IsNullOrEmpty(text) || size <= 0f)
             return;
         var face = fonts.Face(cmd.Bold);
-        float pixelSize = size * geometry.PixelScale.Y;
+        float pixelSize = size * (face?.EmScale ?? 1f) * geometry.PixelScale.Y;
         if (face is null || pixelSize < 1f || !face.TryGetAtlas(pixelSize, out var atlas))
             return;
 
@@ -54,7 +54,7 @@ internal sealed unsafe class UITextDrawer
         };
         // The face's ascent-to-descent box sits in the middle of each line.
         float inset = (lineHeight - face.BoxEm * size) * 0.5f;
-        float atlasScale = size / atlas.BaseSize;
+        float atlasScale = size * face.EmScale / atlas.BaseSize;
         float pad = atlas.GlyphPadding;
         var texSize = new Vector2(atlas.Texture.Width, atlas.Texture.Height);
         int horizontal = Horizontal(cmd.Alignment);

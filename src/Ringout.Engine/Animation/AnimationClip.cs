@@ -60,6 +60,25 @@ public sealed class AnimationClip : Motion
 
     public AnimationClip Float(string path, string property, params TrackKey[] keys) => AddTrack(path, TrackProperty.Float, property, keys);
 
+    /// <summary>A widget's anchored position, keys in canvas units.</summary>
+    public AnimationClip AnchoredPosition(string path, params TrackKey[] keys) => AddTrack(path, TrackProperty.AnchoredPosition, "", keys);
+
+    public AnimationClip SizeDelta(string path, params TrackKey[] keys) => AddTrack(path, TrackProperty.SizeDelta, "", keys);
+
+    public AnimationClip RectScale(string path, params TrackKey[] keys) => AddTrack(path, TrackProperty.RectScale, "", keys);
+
+    /// <summary>A widget's rotation in degrees (keys' X).</summary>
+    public AnimationClip RectRotation(string path, params TrackKey[] keys) => AddTrack(path, TrackProperty.RectRotation, "", keys);
+
+    /// <summary>The canvas group's alpha (keys' X).</summary>
+    public AnimationClip GroupAlpha(string path, params TrackKey[] keys) => AddTrack(path, TrackProperty.CanvasGroupAlpha, "", keys);
+
+    /// <summary>The canvas group's interactable switch (keys' X: 1 on, 0 off); use <see cref="Easing.Step"/> or equal-time keys for a clean switch.</summary>
+    public AnimationClip GroupInteractable(string path, params TrackKey[] keys) => AddTrack(path, TrackProperty.CanvasGroupInteractable, "", keys);
+
+    /// <summary>A widget's colour, RGBA 0..1.</summary>
+    public AnimationClip GraphicColor(string path, params TrackKey[] keys) => AddTrack(path, TrackProperty.GraphicColor, "", keys);
+
     public AnimationClip AddEvent(float time, string functionName, string? parameter = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(functionName);

@@ -1,12 +1,14 @@
 using System.Numerics;
+using Ringout.Engine.UI;
 
 namespace Ringout.Engine.Animation;
 
 /// <summary>
 /// The properties one animator drives, resolved on its tree, with their authored values and the
 /// buffers in which a frame's clips and layers are mixed. Values are kept as 4-vectors: positions
-/// and scales in XYZ, rotations as quaternions, colours as RGBA, floats in X. A property that no
-/// playing clip covers gets its authored value back once and is then left to other code.
+/// and scales in XYZ, rotations as quaternions, colours as RGBA, floats in X, widget vectors in
+/// XY. A property that no playing clip covers gets its authored value back once and is then left
+/// to other code.
 /// </summary>
 internal sealed class PoseBindings
 {
@@ -14,6 +16,9 @@ internal sealed class PoseBindings
     private readonly Transform?[] transforms;
     private readonly IColorTarget?[] colors;
     private readonly IFloatTarget?[] floats;
+    private readonly RectTransform?[] rects;
+    private readonly CanvasGroup?[] groups;
+    private readonly Graphic?[] graphics;
     private readonly Vector4[] defaults;
     private readonly bool[] animatedLastFrame;
     private readonly Vector4[] layerSum;
@@ -28,6 +33,9 @@ internal sealed class PoseBindings
         transforms = new Transform?[n];
         colors = new IColorTarget?[n];
         floats = new IFloatTarget?[n];
+        rects = new RectTransform?[n];
+        groups = new CanvasGroup?[n];
+        graphics = new Graphic?[n];
         defaults = new Vector4[n];
         animatedLastFrame = new bool[n];
         layerSum = new Vector4[n];
@@ -66,6 +74,21 @@ internal sealed class PoseBindings
                     if (floats[i] is { } f)
                         defaults[i] = new Vector4(f.GetAnimatedFloat(key.PropertyName), 0f, 0f, 0f);
                     break;
+                case TrackProperty.AnchoredPosition or TrackProperty.SizeDelta or TrackProperty.RectScale or TrackProperty.RectRotation:
+                    rects[i] = target.SceneObject.GetComponent<RectTransform>();
+                    if (rects[i] is { } r)
+                        defaults[i] = ReadRect(r, key.Property);
+                    break;
+                case TrackProperty.CanvasGroupAlpha or TrackProperty.CanvasGroupInteractable:
+                    groups[i] = target.SceneObject.GetComponent<CanvasGroup>();
+                    if (groups[i] is { } g)
+                        defaults[i] = new Vector4(key.Property == TrackProperty.CanvasGroupAlpha ? g.Alpha : g.Interactable ? 1f : 0f, 0f, 0f, 0f);
+                    break;
+                case TrackProperty.GraphicColor:
+                    graphics[i] = target.SceneObject.GetComponent<Graphic>();
+                    if (graphics[i] is { } gr)
+                        defaults[i] = gr.Color;
+                    break;
             }
         }
     }
@@ -87,7 +110,9 @@ internal sealed class PoseBindings
         return t;
     }
 
-    public bool IsBound(int binding) => transforms[binding] is not null || colors[binding] is not null || floats[binding] is not null;
+    public bool IsBound(int binding) =>
+        transforms[binding] is not null || colors[binding] is not null || floats[binding] is not null
+        || rects[binding] is not null || groups[binding] is not null || graphics[binding] is not null;
 
     public void BeginFrame()
     {
@@ -194,8 +219,37 @@ internal sealed class PoseBindings
             case TrackProperty.Float when floats[i] is { } f:
                 f.SetAnimatedFloat(keys[i].PropertyName, v.X);
                 break;
+            case TrackProperty.AnchoredPosition when rects[i] is { } r:
+                r.AnchoredPosition = new Vector2(v.X, v.Y);
+                break;
+            case TrackProperty.SizeDelta when rects[i] is { } r:
+                r.SizeDelta = new Vector2(v.X, v.Y);
+                break;
+            case TrackProperty.RectScale when rects[i] is { } r:
+                r.LocalScale = new Vector2(v.X, v.Y);
+                break;
+            case TrackProperty.RectRotation when rects[i] is { } r:
+                r.LocalRotation = v.X;
+                break;
+            case TrackProperty.CanvasGroupAlpha when groups[i] is { } g:
+                g.Alpha = v.X;
+                break;
+            case TrackProperty.CanvasGroupInteractable when groups[i] is { } g:
+                g.Interactable = v.X >= 0.5f;
+                break;
+            case TrackProperty.GraphicColor when graphics[i] is { } gr:
+                gr.Color = v;
+                break;
         }
     }
+
+    private static Vector4 ReadRect(RectTransform r, TrackProperty property) => property switch
+    {
+        TrackProperty.AnchoredPosition => new Vector4(r.AnchoredPosition, 0f, 0f),
+        TrackProperty.SizeDelta => new Vector4(r.SizeDelta, 0f, 0f),
+        TrackProperty.RectScale => new Vector4(r.LocalScale, 0f, 0f),
+        _ => new Vector4(r.LocalRotation, 0f, 0f, 0f),
+    };
 
     private static Vector4 NormalizeRotation(Vector4 q, Vector4 fallback)
     {

@@ -23,13 +23,40 @@ public sealed class AudioSystem : SceneSystem
 
     public IReadOnlyList<AudioVoice> Voices => voices;
 
+    /// <summary>
+    /// Where a source with no output group of its own is heard: the effects group in the game, so
+    /// that every one-shot follows the sound switch without each naming the group.
+    /// </summary>
+    public AudioMixerGroup? DefaultOutputGroup { get; set; }
+
     /// <summary>Linear gain a source gets from its group chain and its own volume, before one-shot scaling.</summary>
-    public static float EffectiveGain(AudioSource source)
+    public float EffectiveGain(AudioSource source)
     {
         if (source.Mute)
             return 0f;
-        float group = source.OutputAudioMixerGroup?.LinearGain ?? 1f;
+        var output = source.OutputAudioMixerGroup ?? DefaultOutputGroup;
+        float group = output?.LinearGain ?? 1f;
         return source.Volume * group;
+    }
+
+    /// <summary>Voices now sounding the clip.</summary>
+    public int CountVoices(AudioClip clip)
+    {
+        int n = 0;
+        for (int i = 0; i < voices.Count; i++)
+            if (voices[i].Clip == clip)
+                n++;
+        return n;
+    }
+
+    /// <summary>Whether a voice of the clip was started during the current frame.</summary>
+    public bool StartedThisFrame(AudioClip clip)
+    {
+        int frame = Scene?.Time.FrameCount ?? 0;
+        for (int i = 0; i < voices.Count; i++)
+            if (voices[i].Clip == clip && voices[i].StartFrame == frame)
+                return true;
+        return false;
     }
 
     internal AudioVoice StartVoice(AudioSource source, AudioClip clip, float volumeScale, bool oneShot)
@@ -42,6 +69,7 @@ public sealed class AudioSystem : SceneSystem
         voice.Loop = !oneShot && source.Loop;
         voice.IsPaused = false;
         voice.Position = 0f;
+        voice.StartFrame = Scene?.Time.FrameCount ?? 0;
         voice.Pitch = source.Pitch;
         voice.Gain = EffectiveGain(source) * volumeScale;
         voice.Handle = Device.PlayVoice(clip, voice.Gain, voice.Pitch, voice.Loop, 0f);

@@ -28,4 +28,7 @@ public sealed class AudioVoice
     public float Gain { get; internal set; }
 
     public float Pitch { get; internal set; }
+
+    /// <summary>The scene frame in which the voice started.</summary>
+    public int StartFrame { get; internal set; }
 }

@@ -18,6 +18,9 @@ public sealed class PhysicsLayers
     public const int Projectile = 7;
     public const int Prop = 8;
 
+    /// <summary>Figures shown in a screen's 3D preview: seen only by the preview's camera.</summary>
+    public const int Preview = 9;
+
     private static readonly string[] names = BuildNames();
 
     private readonly int[] collisionMasks = new int[Count];
@@ -84,6 +87,7 @@ public sealed class PhysicsLayers
         n[Enemy] = "Enemy";
         n[Projectile] = "Projectile";
         n[Prop] = "Prop";
+        n[Preview] = "Preview";
         return n;
     }
 }

@@ -20,6 +20,7 @@ public sealed class Camera : Behaviour
 
     private int targetWidth;
     private int targetHeight;
+    private RenderTexture? targetTexture;
 
     /// <summary>Vertical field of view in degrees, kept within 1..179.</summary>
     public float FieldOfView
@@ -75,6 +76,23 @@ public sealed class Camera : Behaviour
     }
 
     public bool HasTargetSize => targetWidth > 0 && targetHeight > 0;
+
+    /// <summary>
+    /// Set: the camera films into this texture every frame it is enabled (a screen's live preview),
+    /// never into the window. Its size is the camera's target size.
+    /// </summary>
+    public RenderTexture? TargetTexture
+    {
+        get => targetTexture;
+        set
+        {
+            targetTexture = value;
+            if (value is null)
+                SetTargetSize(0, 0);
+            else
+                SetTargetSize(value.Width, value.Height);
+        }
+    }
 
     public int PixelWidth => HasTargetSize ? targetWidth : Scene?.RenderSettings.OutputWidth ?? RenderSettings.DefaultWidth;
 

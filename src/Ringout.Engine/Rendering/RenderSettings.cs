@@ -80,6 +80,9 @@ public sealed class RenderSettings
     /// <summary>Where blob shadows find the ground; null = the tops of the non-figure renderers' boxes.</summary>
     public IGroundProbe? GroundProbe { get; set; }
 
+    /// <summary>Pictures of templates for the UI; null when nothing can draw them (headless).</summary>
+    public IThumbnailRenderer? Thumbnails { get; set; }
+
     public int OutputWidth { get; private set; } = DefaultWidth;
 
     public int OutputHeight { get; private set; } = DefaultHeight;

@@ -383,6 +383,7 @@ public sealed partial class Scene
         Time.BeginFrame(unscaledDelta);
         Input.BeginFrame();
         InputSource?.Poll(Input);
+        debugOverlay?.BeginFrame(Input);
 
         int steps = Time.FixedStepsDue();
         for (int s = 0; s < steps; s++)

@@ -9,6 +9,12 @@ public sealed record DeviceLanguage(string IsoCode, string Name)
 {
     public static readonly DeviceLanguage Unknown = new("", "Unknown");
 
+    /// <summary>The language as the localisation matches it; <see cref="SystemLanguage.Unknown"/> for a name we do not list.</summary>
+    public SystemLanguage Language =>
+        Enum.TryParse<SystemLanguage>(Name, ignoreCase: false, out var language) && Enum.IsDefined(language)
+            ? language
+            : SystemLanguage.Unknown;
+
     private static readonly Dictionary<string, string> Names = new(StringComparer.Ordinal)
     {
         ["af"] = "Afrikaans", ["ar"] = "Arabic", ["eu"] = "Basque", ["be"] = "Belarusian",

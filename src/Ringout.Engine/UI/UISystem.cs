@@ -35,6 +35,9 @@ public sealed class UISystem : SceneSystem
     /// <summary>Whether the system reads the scene's input each frame (off for tests that dispatch by hand).</summary>
     public bool ProcessInput { get; set; } = true;
 
+    /// <summary>Raised after a widget took a click, with the widget's object (the game's click sound listens).</summary>
+    public GameEvent<SceneObject> OnClick { get; } = new();
+
     internal void Register(Canvas canvas)
     {
         if (canvases.Contains(canvas))
@@ -64,9 +67,11 @@ public sealed class UISystem : SceneSystem
         }
     }
 
-    /// <summary>Whether a widget under the point keeps the pointer from the game (a button or a marked blocker).</summary>
+    /// <summary>Whether a widget under the point keeps the pointer from the game (a button, a marked blocker or a debug overlay panel).</summary>
     public bool IsPointerOverBlockingWidget(Vector2 screenPoint)
     {
+        if (Scene.DebugOverlayIfUsed?.IsOverPanel(screenPoint) == true)
+            return true;
         Raycast(screenPoint, queryHits);
         for (int i = 0; i < queryHits.Count; i++)
         {
@@ -138,6 +143,9 @@ public sealed class UISystem : SceneSystem
     public void PointerDown(Vector2 screenPoint)
     {
         Raycast(screenPoint, dispatchHits);
+        // A press on the debug overlay belongs to the overlay, not to the widgets under it.
+        if (Scene.DebugOverlayIfUsed?.IsOverPanel(screenPoint) == true)
+            dispatchHits.Clear();
         var top = dispatchHits.Count > 0 ? dispatchHits[0] : default;
         var start = top.IsValid ? top.SceneObject : null;
         pointer.Position = screenPoint;
@@ -174,8 +182,11 @@ public sealed class UISystem : SceneSystem
         if (candidate.IsAlive())
         {
             var clickObj = FindHandler<IPointerClickHandler>(top.IsValid ? top.SceneObject : null, out var click);
-            if (clickObj == candidate)
-                click?.OnPointerClick(pointer);
+            if (clickObj == candidate && click is not null)
+            {
+                click.OnPointerClick(pointer);
+                OnClick.Invoke(clickObj!);
+            }
         }
         pointer.PointerPress = null;
     }

@@ -53,13 +53,19 @@ public partial class AppController
 
     public PlayerSkinData GetCurrentSkinData() => GetSkinData(GetCurrentSkin());
 
-    /// <summary>The selection is written with the next save; the run uses the skin from its next warm-up.</summary>
+    /// <summary>
+    /// Saved at once, like a weapon's selection: a skin equipped in the shop must survive quitting
+    /// right after. The run uses the skin from its next warm-up.
+    /// </summary>
     public void SetCurrentSkin(PlayerSkinDef skin)
     {
         GetSkinData(skin);
+        bool changed = Data.currentSkin != skin.Name;
         Data.currentSkin = skin.Name;
         CoreGame.SetPlayerSkin(skin);
         onSkinChanged.Invoke();
+        if (changed)
+            Saves.SaveData();
     }
 
     public bool CanPurchaseSkin(PlayerSkinDef skin) => true;

@@ -60,6 +60,12 @@ public sealed partial class Character : Component
     public readonly GameEvent onReachTarget = new();
     public readonly GameEvent onLeaveTarget = new();
 
+    /// <summary>Raised for each hit that reaches the figure (a push), before it takes effect.</summary>
+    public readonly GameEvent onPushed = new();
+
+    /// <summary>Raised when the figure is knocked down.</summary>
+    public readonly GameEvent onKnockedDown = new();
+
     private CoreDef? coreDef;
     private Vector2 movement;
     private Vector3 spawnPos;
@@ -140,6 +146,7 @@ public sealed partial class Character : Component
     {
         if (enableFallSafe && Fallen)
             return;
+        onPushed.Invoke();
         if (force.Length() > fallForce)
             Fall(Vector3.Normalize(force));
         body?.AddForce(force, ForceMode.Impulse);
@@ -152,6 +159,8 @@ public sealed partial class Character : Component
             return;
         if (body is not null)
             body.Mass = defaultMass;
+        if (!Fallen)
+            onKnockedDown.Invoke();
         Fallen = true;
         fallTime = Time.Time;
         anim?.SetBool(FallenHash, true);

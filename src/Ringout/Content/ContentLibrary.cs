@@ -42,10 +42,11 @@ public sealed class ContentLibrary
         var hit = EffectTemplates.Hit();
         var death = EffectTemplates.DeathSplash();
         var pick = EffectTemplates.Pickup();
+        var coinPick = EffectTemplates.CoinPickup();
         var cleared = EffectTemplates.SectionCleared();
         var blow = EffectTemplates.Blow();
         var shock = EffectTemplates.ShockWave();
-        foreach (var fx in new[] { hit, death, pick, cleared, blow, shock })
+        foreach (var fx in new[] { hit, death, pick, coinPick, cleared, blow, shock })
             library.Register(fx.SceneObject);
 
         var transitions = new TransitionTemplates(m);
@@ -74,7 +75,7 @@ public sealed class ContentLibrary
         library.Register(weapons.Hammer());
 
         var props = new PropTemplates(m);
-        var coin = props.Coin(pick);
+        var coin = props.Coin(coinPick);
         var sizeUp = props.SizeUp(pick);
         var cage = props.Cage(cleared);
         var flag = props.Flag();

@@ -35,6 +35,7 @@ public static class TemplateNames
     public const string FxHit = "FX_Hit";
     public const string FxDeath = "FX_DeathSplash";
     public const string FxPickup = "FX_Pickup";
+    public const string FxCoinPickup = "FX_CoinPickup";
     public const string FxSectionCleared = "FX_SectionCleared";
     public const string FxBlow = "FX_Blow";
     public const string FxShockWave = "FX_ShockWave";

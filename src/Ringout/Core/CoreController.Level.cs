@@ -74,6 +74,7 @@ public partial class CoreController
             section.startTransition = previous;
             previous = transition;
         }
+        WireEnemyTargets();
         BakeLevelNavigation();
     }
 

@@ -165,6 +165,7 @@ public partial class CoreController
                 onWinCurrency.Invoke(Def.currencyPerFollower, follower.Transform);
             }
         }
+        CelebrateSectionTargets();
         onSectionCleaned.Invoke();
     }
 

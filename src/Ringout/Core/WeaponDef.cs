@@ -1,4 +1,5 @@
 using Ringout.Engine;
+using Ringout.Engine.UI;
 
 namespace Ringout.Core;
 
@@ -9,6 +10,12 @@ public class WeaponDef : ISharedAsset
     public SceneObject? template;
     public string nameKey = "";
     public long purchaseCost;
+
+    /// <summary>
+    /// The picture of the shop and the wheel, drawn from <see cref="template"/> on first use and kept;
+    /// null while nothing can draw it (headless).
+    /// </summary>
+    [NonSerialized] public Sprite? thumbnail;
     public long unlockAfterLevel = 10;
 
     /// <summary>The asset name: the weapon's id in the save file, so renaming it orphans progress.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Korvel.Toolkit.Localization;
 using Ringout.Engine;
 using Ringout.Engine.UI;
 using Ringout.Core;
@@ -12,9 +13,10 @@ namespace Ringout.UI;
 /// </summary>
 public sealed class UIRunDisplay : Behaviour
 {
-    public const string TapToPlay = "Tap to play";
-    public const string Victory = "VICTORY!";
-    public const string Defeat = "GAME OVER";
+    public const string TapToPlay = "tap_to_play";
+    public const string Victory = "victory";
+    public const string Defeat = "game_over";
+    public const string LevelKey = "level";
 
     public CoreController? core;
     public Text? score;
@@ -27,7 +29,23 @@ public sealed class UIRunDisplay : Behaviour
     private long shownLevel = -1;
     private GameStateType? shownState;
 
+    private static LocalizationManager? Localizer => LocalizationManager.Instance;
+
+    protected override void Start()
+    {
+        Localizer?.OnLangChanged.AddListener(Rewrite, this);
+        Rewrite();
+    }
+
     protected override void LateUpdate() => Refresh();
+
+    // The language changed: the words must be written again even though the values did not change.
+    private void Rewrite()
+    {
+        shownLevel = -1;
+        shownState = null;
+        Refresh();
+    }
 
     /// <summary>Brings every text up to date with the run.</summary>
     public void Refresh()
@@ -48,16 +66,17 @@ public sealed class UIRunDisplay : Behaviour
         if (level is not null && c.CurrentLevelIdx != shownLevel)
         {
             shownLevel = c.CurrentLevelIdx;
-            level.Value = "LEVEL " + (shownLevel + 1).ToString(CultureInfo.InvariantCulture);
+            level.Value = Localizer?.LocalizeFormat(LevelKey, shownLevel + 1) ?? LocalizationUtils.noLocale;
         }
         var state = c.GameStateMachine.CurrentState;
         if (message is not null && state != shownState)
         {
             shownState = state;
-            message.Value = state == c.GS_WARMUP ? TapToPlay
+            var key = state == c.GS_WARMUP ? TapToPlay
                 : state == c.GS_WON ? Victory
                 : state == c.GS_GAME_OVER ? Defeat
                 : "";
+            message.Value = LocalizationUtils.Localize(Localizer?.CurrentLocale, key);
         }
     }
 }

@@ -136,13 +136,21 @@ public sealed class FileAnalyticsSinkTests
     }
 
     [Fact]
-    public void An_unwritable_file_drops_the_line_without_throwing_into_the_game()
+    public void An_unwritable_file_drops_its_lines_without_throwing_into_the_game_and_says_so_once()
     {
         using var folder = new TempFolder();
         Directory.CreateDirectory(folder.File("analytics.jsonl"));
-        using var sink = new FileAnalyticsSink(new FileStorage(folder.Path));
+        var captured = new CapturingLogSink();
+        using var sink = new FileAnalyticsSink(new FileStorage(folder.Path), log: new Log(captured));
 
         sink.AppendLine("{\"a\":1}");
+        sink.AppendLine("{\"b\":2}");
+        sink.AppendLine("{\"c\":3}");
+
+        Assert.Equal(3, sink.DroppedLines);
+        var warning = Assert.Single(captured.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(folder.File("analytics.jsonl"), warning.Message);
     }
 }
 

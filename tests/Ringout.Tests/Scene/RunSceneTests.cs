@@ -21,7 +21,7 @@ public sealed class RunSceneTests : IDisposable
         Assert.NotNull(run.Core.CurrentPlayer);
         Assert.Equal("LEVEL 1", run.Display.level!.Value);
         Assert.Equal("0", run.Display.score!.Value);
-        Assert.Equal(UIRunDisplay.TapToPlay, run.Display.message!.Value);
+        Assert.Equal("CLICK TO PLAY", run.Display.message!.Value);
         Assert.Same(f.Scene, ToolkitContext.Scene);
         Assert.Same(run.Camera.cam, f.Scene.RenderSettings.MainCamera);
         Assert.True(f.Scene.RenderSettings.FogEnabled);
@@ -42,7 +42,7 @@ public sealed class RunSceneTests : IDisposable
 
         run.Core.GameStateMachine.SetState(win ? run.Core.GS_WON : run.Core.GS_GAME_OVER);
         f.Host.RunSeconds(1.4f);
-        Assert.Equal(win ? UIRunDisplay.Victory : UIRunDisplay.Defeat, run.Display.message!.Value);
+        Assert.Equal(win ? "VICTORY!" : "GAME OVER", run.Display.message!.Value);
         Assert.NotSame(run.Core.GS_WARMUP, f.State);
 
         f.Host.RunSeconds(0.2f);

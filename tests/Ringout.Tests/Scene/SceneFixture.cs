@@ -1,5 +1,7 @@
 using System.Numerics;
 using Korvel.Toolkit;
+using Korvel.Toolkit.Localization;
+using Ringout.Engine.Services;
 using Ringout.Engine;
 using Ringout.Engine.Hosting;
 using Ringout.Engine.Logging;
@@ -30,6 +32,7 @@ public sealed class SceneFixture : IDisposable
     public readonly Engine.Scene Scene;
     public readonly HeadlessHost Host;
     public readonly CoreDef Def;
+    public readonly Engine.Services.MemoryAnalyticsSink Analytics = new();
 
     public SceneFixture()
     {
@@ -68,6 +71,12 @@ public sealed class SceneFixture : IDisposable
 
     public MetaDef Meta { get; }
 
+    /// <summary>The game's own locales, read once for every fixture.</summary>
+    public static LocalesList Locales => locales.Value;
+
+    private static readonly Lazy<LocalesList> locales = new(() =>
+        GameAssets.LoadLocales(Path.Combine(AppContext.BaseDirectory, "assets", GameAssets.LocalesFolder)));
+
     public RunScene Run { get; private set; } = null!;
 
     public string SaveFile => Path.Combine(Folder, SavedDataController.DefaultDataPath);
@@ -80,6 +89,10 @@ public sealed class SceneFixture : IDisposable
             Meta = Meta,
             Data = new FileStorage(Folder),
             StartLevel = startLevel,
+            Locales = Locales,
+            Language = SystemLanguage.English,
+            Analytics = Analytics,
+            Version = "1.2.3",
         });
         return Run;
     }

@@ -13,6 +13,7 @@ public sealed partial class AI : PooledObjectListener
     {
         Activated = false;
         currentTarget = null;
+        chaseOverride = null;
         lastPathUpdateTime = 0f;
     }
 }

@@ -45,6 +45,9 @@ public sealed partial class AI : Component
     /// <summary>The target of the last frame.</summary>
     [NonSerialized] public Transform? currentTarget;
 
+    /// <summary>When set and alive, chased instead of the player and its followers (a hostile opponent's protected target).</summary>
+    [NonSerialized] public Transform? chaseOverride;
+
     /// <summary>Game-clock time of the last path planned.</summary>
     [NonSerialized] public float lastPathUpdateTime;
 
@@ -92,9 +95,11 @@ public sealed partial class AI : Component
             Charac.CanMove = false;
     }
 
-    /// <summary>The player's first follower when it has one, otherwise the player.</summary>
+    /// <summary>The chase override when set, else the player's first follower when it has one, otherwise the player.</summary>
     public Transform? GetCurrentTarget()
     {
+        if (chaseOverride != null && !chaseOverride.SceneObject.IsDestroyed)
+            return chaseOverride;
         if (player == null)
             return null;
         var followers = player.Followers;

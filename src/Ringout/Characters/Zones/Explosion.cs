@@ -13,6 +13,11 @@ public sealed class Explosion : Behaviour
     public FX? explosionFx;
     public bool reduceWithDist = true;
 
+    public const int OverlapBufferSize = 128;
+
+    // Shots blow up every few frames in a busy fight, so the sphere query reuses one buffer.
+    private readonly Collider[] overlapResult = new Collider[OverlapBufferSize];
+
     /// <summary>
     /// The layers that <paramref name="currentLayer"/> collides with in <paramref name="layers"/>
     /// (the collision matrix belongs to a scene's physics, so it is passed in).
@@ -38,8 +43,13 @@ public sealed class Explosion : Behaviour
         var centre = Transform.Position;
         if (addCollider is not null && !addCollider.IsDestroyed)
             PushFrom(addCollider, centre);
-        foreach (var collider in physics.OverlapSphere(centre, explosionRadius, mask))
+        int n = physics.OverlapSphereNonAlloc(centre, explosionRadius, overlapResult, mask);
+        for (int i = 0; i < n; i++)
+        {
+            var collider = overlapResult[i];
+            overlapResult[i] = null!;
             PushFrom(collider, centre);
+        }
         FX.TryPlayInstance(explosionFx, Transform, Transform.Parent);
     }
 

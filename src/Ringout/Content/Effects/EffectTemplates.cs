@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvel.Toolkit;
 using Korvel.Toolkit.Pooling;
 using Ringout.Content.Materials;
+using Ringout.Content.Sounds;
 using Ringout.Engine;
 using Ringout.Engine.Animation;
 using Ringout.Engine.Particles;
@@ -14,17 +15,27 @@ namespace Ringout.Content.Effects;
 /// </summary>
 public static class EffectTemplates
 {
-    public static FX Hit() => Burst(TemplateNames.FxHit, Color.White, Palette.Gold, count: 14, speed: 6f, size: 0.22f, life: 0.35f, gravity: 0f);
+    public static FX Hit() => Burst(TemplateNames.FxHit, Color.White, Palette.Gold, count: 14, speed: 6f, size: 0.22f, life: 0.35f, gravity: 0f,
+        sound: GameSfx.Hit());
 
-    public static FX DeathSplash() => Burst(TemplateNames.FxDeath, Palette.Splash, Color.FromHex("#FFB3B3"), count: 36, speed: 7f, size: 0.35f, life: 0.7f, gravity: 1.5f);
+    public static FX DeathSplash() => Burst(TemplateNames.FxDeath, Palette.Splash, Color.FromHex("#FFB3B3"), count: 36, speed: 7f, size: 0.35f, life: 0.7f, gravity: 1.5f,
+        sound: GameSfx.DeathPop());
 
-    public static FX Pickup() => Burst(TemplateNames.FxPickup, Palette.Gold, Color.FromHex("#FFF3B0"), count: 18, speed: 3.5f, size: 0.2f, life: 0.5f, gravity: -0.5f);
+    public static FX Pickup() => Burst(TemplateNames.FxPickup, Palette.Gold, Color.FromHex("#FFF3B0"), count: 18, speed: 3.5f, size: 0.2f, life: 0.5f, gravity: -0.5f,
+        sound: GameSfx.Pickup());
 
-    public static FX SectionCleared() => Burst(TemplateNames.FxSectionCleared, Palette.Confetti, Color.FromHex("#4CC9F0"), count: 60, speed: 9f, size: 0.3f, life: 1.4f, gravity: 1f);
+    /// <summary>The pickup burst with the coin chime instead of the sweep.</summary>
+    public static FX CoinPickup() => Burst(TemplateNames.FxCoinPickup, Palette.Gold, Color.FromHex("#FFF3B0"), count: 18, speed: 3.5f, size: 0.2f, life: 0.5f, gravity: -0.5f,
+        sound: GameSfx.Coin());
 
-    public static FX Blow() => Burst(TemplateNames.FxBlow, new Color(1f, 1f, 1f, 0.8f), Color.FromHex("#BDE0FE"), count: 24, speed: 10f, size: 0.3f, life: 0.3f, gravity: 0f, cone: true);
+    public static FX SectionCleared() => Burst(TemplateNames.FxSectionCleared, Palette.Confetti, Color.FromHex("#4CC9F0"), count: 60, speed: 9f, size: 0.3f, life: 1.4f, gravity: 1f,
+        sound: GameSfx.CaptiveFreed());
 
-    public static FX ShockWave() => Burst(TemplateNames.FxShockWave, Color.FromHex("#F8F9FA"), Color.FromHex("#ADB5BD"), count: 48, speed: 9f, size: 0.45f, life: 0.5f, gravity: 0.5f);
+    public static FX Blow() => Burst(TemplateNames.FxBlow, new Color(1f, 1f, 1f, 0.8f), Color.FromHex("#BDE0FE"), count: 24, speed: 10f, size: 0.3f, life: 0.3f, gravity: 0f, cone: true,
+        sound: GameSfx.Swing());
+
+    public static FX ShockWave() => Burst(TemplateNames.FxShockWave, Color.FromHex("#F8F9FA"), Color.FromHex("#ADB5BD"), count: 48, speed: 9f, size: 0.45f, life: 0.5f, gravity: 0.5f,
+        sound: GameSfx.Blast());
 
     /// <summary>A looping glow of particles, for a ready fever gauge or a blowing zone; started and stopped by its owner.</summary>
     public static ParticleSystem Stream(SceneObject parent, string name, Vector3 localPosition, Color a, Color b, float rate, float speed, float size, float life, bool cone)
@@ -48,7 +59,8 @@ public static class EffectTemplates
         return ps;
     }
 
-    private static FX Burst(string name, Color a, Color b, int count, float speed, float size, float life, float gravity, bool cone = false)
+    private static FX Burst(string name, Color a, Color b, int count, float speed, float size, float life, float gravity, bool cone = false,
+        SFX? sound = null)
     {
         var root = new SceneObject(name);
         var ps = root.AddComponent<ParticleSystem>();
@@ -71,7 +83,10 @@ public static class EffectTemplates
         ps.AlphaOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0f);
         var fx = root.AddComponent<FX>();
         fx.particles = ps;
-        root.AddComponent<DelayedDestroy>().delay = life + 0.2f;
+        fx.soundFx = sound;
+        // The sound plays under the effect, so the effect stays until its sound is over too.
+        float soundLength = sound?.clip?.Length ?? 0f;
+        root.AddComponent<DelayedDestroy>().delay = MathF.Max(life + 0.2f, soundLength + 0.05f);
         return fx;
     }
 }

@@ -1,3 +1,4 @@
+using Ringout.Content.Sounds;
 using System.Numerics;
 using Ringout.Content.Animation;
 using Ringout.Content.Materials;
@@ -80,6 +81,11 @@ public sealed class FigureBuilder
         charac.body = body;
         charac.collider = capsule;
         charac.anim = anim;
+        var sounds = root.AddComponent<CharacterSounds>();
+        sounds.charac = charac;
+        sounds.hit = GameSfx.Hit();
+        sounds.knockDown = GameSfx.KnockDown();
+        sounds.fall = GameSfx.Fall();
         return root;
     }
 }

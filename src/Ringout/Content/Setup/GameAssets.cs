@@ -1,4 +1,5 @@
 using Korvel.Toolkit.ABTests;
+using Korvel.Toolkit.Localization;
 using Ringout.Core;
 using Ringout.Ambiance;
 using Ringout.Content.Themes;
@@ -15,9 +16,13 @@ public sealed class GameAssets
     public const string FeaturesFile = "abfeatures.json";
     public const string CohortsFile = "abcohorts.json";
 
+    /// <summary>The folder of the locale files, inside the assets folder.</summary>
+    public const string LocalesFolder = "locales";
+
     private GameAssets(TemplateLibrary templates, CoreDef core, MetaDef meta, ABFeaturesDef features, ABCohortsDef? cohorts,
-        AmbiancesDef ambiances)
+        LocalesList locales, AmbiancesDef ambiances)
     {
+        Locales = locales;
         Ambiances = ambiances;
         Templates = templates;
         Core = core;
@@ -41,13 +46,31 @@ public sealed class GameAssets
 
     public AmbiancesDef Ambiances { get; }
 
+    /// <summary>The languages, English (the fallback) first.</summary>
+    public LocalesList Locales { get; }
+
     public static GameAssets Load(string folder, TemplateLibrary templates)
     {
         var (core, meta) = TuningLoader.LoadAll(folder, templates);
         var features = ReadToolkitTable(Path.Combine(folder, FeaturesFile), ABFeaturesDef.Load) ?? new ABFeaturesDef();
         var cohorts = ReadToolkitTable(Path.Combine(folder, CohortsFile), ABCohortsDef.Load);
+        var locales = LoadLocales(Path.Combine(folder, LocalesFolder));
         var ambiances = AmbianceTuning.Load(Path.Combine(folder, AmbianceTuning.File), templates, ThemeIds.Templates, ThemeIds.Particles);
-        return new GameAssets(templates, core, meta, features, cohorts, ambiances);
+        return new GameAssets(templates, core, meta, features, cohorts, locales, ambiances);
+    }
+
+    /// <summary>Every locale of the folder; one that cannot be read stops the start, naming its file.</summary>
+    public static LocalesList LoadLocales(string folder)
+    {
+        string file = LocalesList.ListFile;
+        try
+        {
+            return LocalesList.Load(folder, name => file = name);
+        }
+        catch (InvalidDataException ex)
+        {
+            throw new TuningLoadException(LocalesFolder + "/" + file, "(file)", "(see problem)", ex.Message, ex);
+        }
     }
 
     /// <summary>The run scene's options over these assets.</summary>
@@ -58,6 +81,7 @@ public sealed class GameAssets
         Features = Features,
         Cohorts = Cohorts,
         Ambiances = Ambiances,
+        Locales = Locales,
         Data = data,
     };
 

@@ -1,15 +1,18 @@
 using System.Numerics;
 using Korvel.Toolkit;
 using Korvel.Toolkit.ABTests;
+using Korvel.Toolkit.Localization;
 using Korvel.Toolkit.Pooling;
 using Ringout.Engine;
 using Ringout.Content.Animation;
 using Ringout.Engine.Animation;
 using Ringout.Engine.Audio;
 using Ringout.Engine.Rendering;
+using Ringout.Engine.Services;
 using Ringout.Engine.Storage;
 using Ringout.Engine.UI;
 using Ringout.Publisher;
+using Ringout.Content.Sounds;
 using Ringout.Core;
 using Ringout.App;
 using Ringout.Characters.CameraRig;
@@ -39,14 +42,19 @@ public static class RunSceneBuilder
         // Static services first: creation steps below already save, report and draw lots.
         ToolkitContext.Scene = scene;
         ToolkitContext.Log = scene.Log;
+        ToolkitContext.IsDevelopment = options.Development;
         PersitantDataUtils.Storage = options.Data;
         PersitantDataUtils.Log = scene.Log;
         var preferences = new Preferences(options.Data, scene.Log);
-        Velmora.Install(new VelmoraServices(preferences: preferences, analyticsSink: options.Analytics,
+        var analyticsSink = options.Analytics ?? new MemoryAnalyticsSink();
+        Velmora.Install(new VelmoraServices(preferences: preferences, analyticsSink: analyticsSink,
             offeredCohorts: options.Cohorts, log: scene.Log));
 
+        PhysicsSetup.Apply(scene.Physics);
         var root = new SceneObject("RunScene");
         var mixer = AudioMixer.CreateDefault();
+        // One-shots name no group: they all go to the effects group and follow the sound switch.
+        scene.Audio.DefaultOutputGroup = mixer.FindGroup(AudioMixer.SfxGroup);
 
         // Services: pools, A/B features over the publisher's cohorts, saved data and settings.
         var services = Child(root, "Services");
@@ -65,6 +73,10 @@ public static class RunSceneBuilder
         settings.savedDataController = saves;
         settings.audioManager = audio;
         services.AddComponent<VelmoraFrameDriver>();
+        var localization = Child(services, "Localization").AddComponent<LocalizationManager>();
+        localization.localesList = options.Locales;
+        if (options.Language is { } language)
+            localization.deviceLanguage = () => language;
 
         // The world: light, fog, the camera rig.
         ApplyLook(scene.RenderSettings);
@@ -104,6 +116,11 @@ public static class RunSceneBuilder
         app.savedDataController = saves;
         app.metaDef = options.Meta;
         app.preferences = preferences;
+        // After the application controller, so a won level is reported with the level advanced.
+        var analytics = appObj.AddComponent<AnalyticsController>();
+        analytics.app = app;
+        analytics.analytics = new AnalyticsClient(analyticsSink);
+        analytics.versionName = options.Version;
 
         var handOff = handOffObj.AddComponent<UIRunHandOff>();
         handOff.app = app;
@@ -117,9 +134,46 @@ public static class RunSceneBuilder
         input.outsideDeadZoneRatio = 0.08f;
 
         var display = BuildCanvas(root, core);
+        BuildSounds(services, core, app, audio, mixer);
 
         scene.Add(root);
         return new RunScene(scene, root, core, app, input, cam, display, saves, mixer);
+    }
+
+    private static void BuildSounds(SceneObject services, CoreController core, AppController app, AudioManager audio, AudioMixer mixer)
+    {
+        var obj = Child(services, "Sounds");
+        var sounds = obj.AddComponent<GameSounds>();
+        sounds.core = core;
+        sounds.app = app;
+        sounds.audioManager = audio;
+        var set = SoundSet.Shared;
+        var music = mixer.FindGroup(AudioMixer.MusicGroup);
+        sounds.menuMusic = Loop(obj, "MenuMusic", set.MenuMusic, music, 1f);
+        sounds.runMusic = Loop(obj, "RunMusic", set.RunMusic, music, 1f);
+        sounds.feverLoop = Loop(obj, "FeverLoop", set.FeverLoop, mixer.FindGroup(AudioMixer.SfxGroup), 0.6f);
+        sounds.waveStart = GameSfx.WaveStart();
+        sounds.sizeUp = GameSfx.SizeUp();
+        // Quick kills each ring their own note of the climbing scale.
+        sounds.killChime = GameSfx.Coin();
+        sounds.killChime.maxVoices = 4;
+        sounds.coin = GameSfx.Coin();
+        sounds.feverStart = GameSfx.FeverStart();
+        sounds.victory = GameSfx.Victory();
+        sounds.defeat = GameSfx.Defeat();
+        sounds.uiClick = GameSfx.UIClick();
+        sounds.wheelTick = GameSfx.WheelTick();
+    }
+
+    private static AudioSource Loop(SceneObject parent, string name, AudioClip clip, AudioMixerGroup? group, float volume)
+    {
+        var source = Child(parent, name).AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = true;
+        source.PlayOnAwake = false;
+        source.Volume = volume;
+        source.OutputAudioMixerGroup = group;
+        return source;
     }
 
     /// <summary>Sky, fog and ambient light of the run; the level's theme may change them later.</summary>

@@ -1,4 +1,5 @@
 using Korvel.Toolkit.ABTests;
+using Korvel.Toolkit.Localization;
 using Ringout.Engine.Services;
 using Ringout.Engine.Storage;
 using Ringout.Core;
@@ -23,6 +24,12 @@ public sealed class RunSceneOptions
 
     public ABCohortsDef? Cohorts { get; init; }
 
+    /// <summary>The languages, the fallback first; null leaves every text as its "#####" stand-in.</summary>
+    public LocalesList? Locales { get; init; }
+
+    /// <summary>The language to show (the --lang flag); null asks the environment (LC_ALL, LC_MESSAGES, LANG).</summary>
+    public SystemLanguage? Language { get; init; }
+
     /// <summary>The data folder: the save file, the preferences and the analytics lines go here.</summary>
     public required FileStorage Data { get; init; }
 
@@ -31,6 +38,12 @@ public sealed class RunSceneOptions
 
     /// <summary>Set: the saved level index becomes this before the first warm-up (and is saved with the next change).</summary>
     public long? StartLevel { get; init; }
+
+    /// <summary>The application's version name, reported to analytics.</summary>
+    public string Version { get; init; } = "0.0.0";
+
+    /// <summary>The debug panel's password; none means the panel opens only in the development environment.</summary>
+    public Korvel.Toolkit.UI.IPasswordCheck? DebugPassword { get; init; }
 
     /// <summary>The development environment (the --dev flag).</summary>
     public bool Development { get; init; }

@@ -1,0 +1,22 @@
+using Ringout.Engine.Physics;
+
+namespace Ringout.Content.Setup;
+
+/// <summary>
+/// The run's layer collision matrix. Shots fly through their own side (opponents, other shots),
+/// the pickups and the captives still under protection, and hostile opponents cannot reach a
+/// follower that was freed a moment ago.
+/// </summary>
+public static class PhysicsSetup
+{
+    public static void Apply(PhysicsWorld physics)
+    {
+        ArgumentNullException.ThrowIfNull(physics);
+        physics.IgnoreLayerCollision(PhysicsLayers.Projectile, PhysicsLayers.Projectile);
+        physics.IgnoreLayerCollision(PhysicsLayers.Projectile, PhysicsLayers.AI);
+        physics.IgnoreLayerCollision(PhysicsLayers.Projectile, PhysicsLayers.Enemy);
+        physics.IgnoreLayerCollision(PhysicsLayers.Projectile, PhysicsLayers.Prop);
+        physics.IgnoreLayerCollision(PhysicsLayers.Projectile, PhysicsLayers.FollowerProtected);
+        physics.IgnoreLayerCollision(PhysicsLayers.Enemy, PhysicsLayers.FollowerProtected);
+    }
+}
