@@ -141,6 +141,8 @@ public sealed class ShippedThemesTests : IDisposable
             Meta = f.Meta,
             Ambiances = def,
             LevelsPerAmbiance = 2,
+            Locales = Ringout.Tests.SceneTests.SceneFixture.Locales,
+            Language = Engine.Services.SystemLanguage.English,
             Data = new FileStorage(folder),
             StartLevel = city * 2 + 1,
         });
