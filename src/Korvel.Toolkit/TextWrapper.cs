@@ -37,16 +37,34 @@ public class TextWrapper : Behaviour
         }
     }
 
-    protected override void Awake() => AutoFind();
+    protected override void Awake()
+    {
+        AutoFind();
+        // A text set while the object was still inactive is written now that its widgets are found.
+        if (_text.Length > 0)
+            text = _text;
+    }
 
-    /// <summary>Collects the active text widgets on this object and below, once.</summary>
+    /// <summary>
+    /// Collects the active text widgets on this object and below, once. An inactive object is
+    /// looked at again later: its widgets only count once it is shown.
+    /// </summary>
     public void AutoFind()
     {
-        if (!autoFind || autoFindDone)
+        if (!autoFind || autoFindDone || !SceneObject.ActiveInHierarchy)
             return;
         autoFindDone = true;
-        foreach (var t in SceneObject.GetComponentsInChildren<Text>())
-            if (!uiTexts.Contains(t))
+        // Children are not yet flagged active while this object wakes up, so look at their own flags.
+        foreach (var t in SceneObject.GetComponentsInChildren<Text>(includeInactive: true))
+            if (ActiveUpToHere(t.SceneObject) && !uiTexts.Contains(t))
                 uiTexts.Add(t);
+    }
+
+    private bool ActiveUpToHere(SceneObject obj)
+    {
+        for (var t = obj.Transform; t is not null && t.SceneObject != SceneObject; t = t.Parent)
+            if (!t.SceneObject.ActiveSelf)
+                return false;
+        return true;
     }
 }

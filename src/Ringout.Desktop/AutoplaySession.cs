@@ -12,13 +12,30 @@ namespace Ringout.Desktop;
 public sealed class AutoplaySession
 {
     private readonly RunScene run;
-    private readonly HeadlessHost host;
+    private readonly Func<bool> frame;
 
     public AutoplaySession(RunScene run, HeadlessHost host)
+        : this(run, () =>
+        {
+            host.RunFrame();
+            return true;
+        })
+    {
+    }
+
+    /// <summary>A session on any host: <paramref name="frame"/> runs one frame, false once the host is gone (a closed window).</summary>
+    public AutoplaySession(RunScene run, Func<bool> frame)
     {
         this.run = run;
-        this.host = host;
+        this.frame = frame;
     }
+
+    /// <summary>
+    /// Called for a run that ran out of time, before anything else happens, with the run's index
+    /// in the session and its summary; the path it returns (a replay of the run) is named on the
+    /// summary line.
+    /// </summary>
+    public Func<int, RunSummary, string?>? OnTimeout { get; init; }
 
     /// <summary>Game seconds a run may last before it counts as a timeout.</summary>
     public float MaxSeconds { get; init; } = 180f;
@@ -33,10 +50,11 @@ public sealed class AutoplaySession
     {
         var results = new List<RunSummary>(runs);
         long frames = 0;
-        bool Budget() => MaxFrames is not { } max || frames < max;
+        bool hostGone = false;
+        bool Budget() => !hostGone && (MaxFrames is not { } max || frames < max);
         void Step()
         {
-            host.RunFrame();
+            hostGone = !frame();
             frames++;
         }
 
@@ -72,6 +90,10 @@ public sealed class AutoplaySession
             int kills = core.AiKilledLevel, opponents = core.AiToKillLevel;
             int saved = core.FollowerSaved.Distinct().Count(), captives = core.FollowerToSave;
             bool last = i == runs - 1;
+            string? replay = null;
+            if (outcome == RunOutcome.Timeout && seconds >= MaxSeconds && OnTimeout is { } onTimeout)
+                replay = onTimeout(i, new RunSummary(outcome.Value, level, score, kills, opponents, saved, captives, seconds,
+                    run.App.GetCurrencies() - coinsBefore));
             if (outcome == RunOutcome.Timeout && !last)
                 run.App.Quit();
             else if (!last)
@@ -81,7 +103,10 @@ public sealed class AutoplaySession
                     Step();
             }
             long coins = run.App.GetCurrencies() - coinsBefore;
-            results.Add(new RunSummary(outcome.Value, level, score, kills, opponents, saved, captives, seconds, coins));
+            results.Add(new RunSummary(outcome.Value, level, score, kills, opponents, saved, captives, seconds, coins)
+            {
+                Replay = replay,
+            });
         }
         return results;
     }

@@ -32,4 +32,10 @@ public sealed record CommandLineOptions
     public bool SetDebugPassword { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Write the session's input, with what shapes it, to this file.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this recorded file back instead of a new session.</summary>
+    public string? ReplayPath { get; init; }
 }

@@ -28,6 +28,10 @@ public static class CommandLineParser
                               read a password from the standard input, store its
                               hash in DIR/settings.json as the debug panel's password
                               (an empty line removes it), then exit
+          --record FILE       write the input of the session to FILE, with its seed, level,
+                              A/B cohort and game version, to play it again with --replay
+          --replay FILE       play a recorded FILE back (in the window, or with --headless),
+                              ending with the same result lines as the recorded session
           --help              show this text
         """;
 
@@ -76,6 +80,16 @@ public static class CommandLineParser
                         return Fail($"{arg} needs a file path.");
                     o = o with { ScreenshotPath = path };
                     break;
+                case "--record":
+                    if (Value() is not { Length: > 0 } record)
+                        return Fail($"{arg} needs a file path.");
+                    o = o with { RecordPath = record };
+                    break;
+                case "--replay":
+                    if (Value() is not { Length: > 0 } replay)
+                        return Fail($"{arg} needs a file path.");
+                    o = o with { ReplayPath = replay };
+                    break;
                 case "--level":
                     if (!TryInt(Value(), 0, out int level))
                         return Fail($"{arg} needs a whole number of 0 or more.");
@@ -107,6 +121,18 @@ public static class CommandLineParser
         }
         if (o.Headless && o.ScreenshotPath is not null && !o.Help)
             return Fail("--screenshot needs the window; it cannot be combined with --headless.");
+        if (o.ReplayPath is not null && !o.Help)
+        {
+            // A replay plays the recorded session as it was: its seed, level, runs and limits.
+            var clash = new (bool Given, string Flag)[]
+            {
+                (o.RecordPath is not null, "--record"), (o.Autoplay, "--autoplay"), (o.Seed is not null, "--seed"),
+                (o.Level is not null, "--level"), (o.Levels is not null, "--levels"), (o.MaxSeconds is not null, "--max-seconds"),
+                (o.Frames is not null, "--frames"), (o.DataDir is not null, "--data-dir"), (o.ScreenshotPath is not null, "--screenshot"),
+            }.FirstOrDefault(c => c.Given);
+            if (clash.Given)
+                return Fail($"--replay plays the recorded seed, level and runs; it cannot be combined with {clash.Flag}.");
+        }
         return new CommandLineResult(o, null);
     }
 

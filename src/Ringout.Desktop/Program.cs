@@ -10,6 +10,8 @@ using Ringout.Engine.Raylib.UI;
 using Ringout.Core;
 using Ringout.App;
 using Ringout.Content.Setup;
+using Ringout.Desktop.Replays;
+using Ringout.Publisher;
 
 namespace Ringout.Desktop;
 
@@ -58,7 +60,39 @@ public static class Program
             stderr.WriteLine(DisplayCheck.NoDisplayMessage);
             return ExitUsage;
         }
+        if (options.ReplayPath is not { } replayPath)
+            return RunGame(options, null, bootstrap, stdout, stderr);
 
+        ReplayFile replay;
+        try
+        {
+            replay = ReplayFile.Read(replayPath, Version);
+        }
+        catch (ReplayFileException ex)
+        {
+            stderr.WriteLine("Ringout: " + ex.Message);
+            return ExitUsage;
+        }
+        // A replay plays on a copy of the data it started from, never on the player's own.
+        var folder = Directory.CreateTempSubdirectory("ringout-replay-").FullName;
+        try
+        {
+            ReplayData.Restore(replay, folder);
+            return RunGame(options with { Seed = replay.Seed, Level = (int)replay.Level, DataDir = folder },
+                (replay, replayPath), bootstrap, stdout, stderr);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static int RunGame(CommandLineOptions options, (ReplayFile File, string Path)? replay, IGameBootstrap bootstrap,
+        TextWriter stdout, TextWriter stderr)
+    {
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        // What the session starts from, taken before anything is written.
+        var startData = ReplayData.Snapshot(dataDir);
         var log = new Log(new ConsoleLogSink());
         options = options with { DataDir = DataFolderSetup.Prepare(options.DataDir, log) };
         Scene scene;
@@ -78,14 +112,59 @@ public static class Program
             stderr.WriteLine("Ringout: " + early);
             return ExitError;
         }
+        string? cohort = game is null ? null : Velmora.GetPlayerCohort();
+        if (replay is { } r && game is not null && cohort != r.File.Cohort)
+        {
+            stderr.WriteLine("Ringout: " + new ReplayFileException(r.Path,
+                $"it was recorded in A/B cohort {r.File.Cohort ?? "none"}, and its data start in cohort {cohort ?? "none"}").Message);
+            return ExitUsage;
+        }
 
         // The log file joins only once the start-up succeeded, so a refused start writes nothing.
-        var dataDir = DataFolder.Resolve(options.DataDir);
         using var logFile = new FileLogSink(new FileStorage(dataDir));
         log.AddSink(logFile);
 
+        ReplayPlayer? player = null;
+        ReplayRecorder? recorder = null;
+        if (replay is { } played)
+            scene.InputSource = player = new ReplayPlayer(played.File.Frames);
+        else if (game is not null && (options.RecordPath is not null || (options.Headless && options.Autoplay)))
+        {
+            // A headless autoplay session always keeps its input, so that a run which stalls
+            // leaves a replay behind.
+            var source = scene.InputSource ?? (options.Headless ? null : new RaylibInputSource(scene));
+            scene.InputSource = recorder = new ReplayRecorder(scene, source);
+        }
+        var recording = recorder is null || game is null ? null : new ReplayRecording(recorder, startData, Version, options.Seed,
+            options.Level ?? game.Saves.SavedData.inventory.GetCount(Ringout.App.SavedDataTUType.LEVEL_IDX), cohort);
+
+        bool session = replay is { } rp ? rp.File.Mode == ReplayMode.Session : options.Headless && options.Autoplay;
+        var limits = replay is { } lp
+            ? (Runs: lp.File.Runs, MaxSeconds: lp.File.MaxSeconds, MaxFrames: lp.File.MaxFrames)
+            : (Runs: options.Levels ?? 1, MaxSeconds: options.MaxSeconds ?? DefaultMaxSeconds, MaxFrames: (long?)options.Frames);
+        RunWatcher? watcher = null;
+        if (!session && game is not null)
+            scene.InputSource = watcher = new RunWatcher(game, scene.InputSource);
+
         if (options.Headless)
-            return RunHeadless(scene, game, options, stdout, stderr);
+        {
+            var host = new HeadlessHost(scene, player is null ? new ManualClock(1f / 60f) : player);
+            if (session && game is not null)
+                return Session(game, () => { host.RunFrame(); return true; });
+            host.RunFrame();
+            if (FatalError(game) is { } fatal)
+            {
+                stderr.WriteLine("Ringout: " + fatal);
+                return ExitError;
+            }
+            if (player is not null)
+                while (!player.Finished)
+                    host.RunFrame();
+            else
+                host.RunFrames((options.Frames ?? DefaultHeadlessFrames) - 1);
+            scene.SendApplicationQuit();
+            return EndFree();
+        }
 
         using var window = new DesktopWindow(new WindowOptions { Title = $"Ringout {Version}", ScreenshotFolder = dataDir });
         window.Open();
@@ -101,10 +180,17 @@ public static class Program
         window.Renderer.AddLayer(new FirstFrameProbe(log));
         using var audio = new RaylibAudioDevice(log);
         scene.Audio.Device = audio.OrSilent();
-        window.Run(scene, options.Frames ?? (options.ScreenshotPath is null ? null : 30), options.ScreenshotPath);
-        if (FatalError(game) is { } fatal)
+        if (session && game is not null && player is not null)
         {
-            stderr.WriteLine("Ringout: " + fatal);
+            int code = Session(game, () => window.RunFrame(scene, player.NextFrameDelta()));
+            scene.SendApplicationQuit();
+            return code;
+        }
+        int? frames = player is not null ? player.Count : options.Frames ?? (options.ScreenshotPath is null ? null : 30);
+        window.Run(scene, frames, options.ScreenshotPath, player);
+        if (FatalError(game) is { } windowFatal)
+        {
+            stderr.WriteLine("Ringout: " + windowFatal);
             return ExitError;
         }
         if (options.ScreenshotPath is not null && window.Renderer.LastCapture is null)
@@ -112,40 +198,49 @@ public static class Program
             stderr.WriteLine($"Ringout: the screenshot could not be written to {options.ScreenshotPath}.");
             return ExitError;
         }
-        return ExitOk;
-    }
+        return EndFree();
 
-    private static int RunHeadless(Scene scene, RunScene? game, CommandLineOptions options, TextWriter stdout, TextWriter stderr)
-    {
-        var host = new HeadlessHost(scene, new ManualClock(1f / 60f));
-        if (options.Autoplay && game is not null)
+        int Session(RunScene run, Func<bool> frame)
         {
-            var session = new AutoplaySession(game, host)
+            var autoplay = new AutoplaySession(run, frame)
             {
-                MaxSeconds = options.MaxSeconds ?? DefaultMaxSeconds,
-                MaxFrames = options.Frames,
+                MaxSeconds = limits.MaxSeconds,
+                MaxFrames = limits.MaxFrames,
+                // A run that times out is a file anyone can play again: the replayed one, or a new
+                // one in the data folder's replays.
+                OnTimeout = (index, summary) => replay is { } again ? again.Path
+                    : recording?.WriteStall(Path.Combine(dataDir, ReplayRecording.StallFolder), index, limits.MaxSeconds, limits.MaxFrames, summary, stderr),
             };
-            var results = session.Play(options.Levels ?? 1);
+            var results = autoplay.Play(limits.Runs);
             scene.SendApplicationQuit();
-            if (FatalError(game) is { } lateFatal)
+            if (FatalError(run) is { } lateFatal)
             {
                 stderr.WriteLine("Ringout: " + lateFatal);
                 return ExitError;
             }
-            foreach (var r in results)
-                stdout.WriteLine(r.ToString());
+            if (!WriteRecord(ReplayMode.Session, limits.Runs))
+                return ExitError;
+            foreach (var line in results)
+                stdout.WriteLine(line.ToString());
             return AutoplaySession.ExitCode(results);
         }
 
-        host.RunFrame();
-        if (FatalError(game) is { } fatal)
+        int EndFree()
         {
-            stderr.WriteLine("Ringout: " + fatal);
-            return ExitError;
+            if (!WriteRecord(ReplayMode.Free, 1))
+                return ExitError;
+            if (watcher is not null)
+                foreach (var line in watcher.Finish())
+                    stdout.WriteLine(line.ToString());
+            return ExitOk;
         }
-        host.RunFrames((options.Frames ?? DefaultHeadlessFrames) - 1);
-        scene.SendApplicationQuit();
-        return ExitOk;
+
+        bool WriteRecord(ReplayMode mode, int runs)
+        {
+            if (options.RecordPath is not { } path || recording is null)
+                return true;
+            return recording.Write(path, mode, runs, limits.MaxSeconds, limits.MaxFrames, recorder!.Frames.Count, stderr);
+        }
     }
 
     private static int SetDebugPassword(CommandLineOptions options, TextReader stdin, TextWriter stdout, TextWriter stderr)

@@ -62,7 +62,8 @@ public sealed class DesktopWindow : IDisposable
     /// Runs the scene until the window is closed, or for <paramref name="frames"/> frames; with
     /// <paramref name="screenshotPath"/> the last frame is written there as a PNG.
     /// </summary>
-    public void Run(Scene scene, int? frames = null, string? screenshotPath = null)
+    /// <remarks>With <paramref name="clock"/> the frames last what it says (a replay) rather than the time they took.</remarks>
+    public void Run(Scene scene, int? frames = null, string? screenshotPath = null, IClockSource? clock = null)
     {
         Open();
         scene.Renderer = Renderer;
@@ -79,7 +80,7 @@ public sealed class DesktopWindow : IDisposable
             bool last = frames.HasValue && ran == frames.Value - 1;
             if (last && screenshotPath is not null)
                 Renderer.RequestCapture(screenshotPath);
-            scene.Frame(FramesRun == 0 ? 1f / 60f : RL.GetFrameTime());
+            scene.Frame(clock?.NextFrameDelta() ?? (FramesRun == 0 ? 1f / 60f : RL.GetFrameTime()));
             FramesRun++;
             ran++;
             HandleWindowKeys(scene.Input);
@@ -87,6 +88,25 @@ public sealed class DesktopWindow : IDisposable
                 break;
         }
         scene.SendApplicationQuit();
+    }
+
+    /// <summary>
+    /// One turn of the loop for a caller that keeps its own (an autoplay session in the window):
+    /// runs a frame of <paramref name="delta"/> seconds; false, running nothing, once the window
+    /// was asked to close.
+    /// </summary>
+    public bool RunFrame(Scene scene, float delta)
+    {
+        Open();
+        scene.Renderer = Renderer;
+        scene.InputSource ??= new RaylibInputSource(scene);
+        if (RL.WindowShouldClose())
+            return false;
+        ApplyFrameRate(scene.Time.TargetFrameRate);
+        scene.Frame(delta);
+        FramesRun++;
+        HandleWindowKeys(scene.Input);
+        return true;
     }
 
     private void ApplyFrameRate(int target)

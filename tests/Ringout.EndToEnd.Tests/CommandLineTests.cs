@@ -17,6 +17,11 @@ public class CommandLineTests
             new[] { "--headless", "--autoplay", "--levels", "20", "--max-seconds", "90.5" },
             new CommandLineOptions { Headless = true, Autoplay = true, Levels = 20, MaxSeconds = 90.5f }
         },
+        {
+            new[] { "--headless", "--autoplay", "--record", "run.ringout-replay" },
+            new CommandLineOptions { Headless = true, Autoplay = true, RecordPath = "run.ringout-replay" }
+        },
+        { new[] { "--replay", "run.ringout-replay", "--headless" }, new CommandLineOptions { ReplayPath = "run.ringout-replay", Headless = true } },
         { new[] { "--lang", "fr" }, new CommandLineOptions { Lang = "fr" } },
         { new[] { "--lang", "de_DE.UTF-8" }, new CommandLineOptions { Lang = "de_DE.UTF-8" } },
     };
@@ -48,6 +53,11 @@ public class CommandLineTests
     [InlineData("--data-dir")]
     [InlineData("--screenshot")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--record")]
+    [InlineData("--replay", "--headless")]
+    [InlineData("--replay", "r.ringout-replay", "--seed", "3")]
+    [InlineData("--replay", "r.ringout-replay", "--autoplay")]
+    [InlineData("--replay", "r.ringout-replay", "--record", "again.ringout-replay")]
     [InlineData("--lang")]
     [InlineData("--lang", "xx")]
     public void Refused_command_lines(params string[] args)

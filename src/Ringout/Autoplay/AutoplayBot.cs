@@ -3,14 +3,16 @@ using Ringout.Engine;
 using Ringout.Engine.Input;
 using Ringout.Engine.Navigation;
 using Ringout.Engine.Physics;
+using Ringout.Engine.UI;
+using Korvel.Toolkit.UI;
 using Ringout.Core;
 using Ringout.Characters.PlayerControl;
 
 namespace Ringout.Autoplay;
 
 /// <summary>
-/// Plays the game through the pointer alone, like a finger on the screen: a tap starts a warmed-up
-/// run; during play the finger stays down and drags towards the nearest awake opponent, lifts to
+/// Plays the game through the pointer alone, like a finger on the screen: it presses the main
+/// button of the screen on top (play on the menu, continue after a run); during play the finger stays down and drags towards the nearest awake opponent, lifts to
 /// swing when it is close, then goes to waiting captives and finally to the section's end target.
 /// Routes follow the navigation surface, and a ray probe ahead turns the drag away from ledges.
 /// It reads the run only to decide where to go; everything it does reaches the game as input.
@@ -29,6 +31,7 @@ public sealed class AutoplayBot : IInputSource
     private const float StuckSeconds = 2.5f;
     private const float WiggleSeconds = 1.5f;
     private const int RepositionKnockDowns = 3;
+    private const float RetapDelay = 0.5f;
 
     private float lastEdge;
     private readonly Scene scene;
@@ -36,6 +39,8 @@ public sealed class AutoplayBot : IInputSource
     private NavAgentPlanner? planner;
     private CoreController? core;
     private InputController? input;
+    private UIMenusController? menus;
+    private Button? tapped;
     private bool fingerDown;
     private float lastSwing = float.NegativeInfinity;
     private float lastPlan = float.NegativeInfinity;
@@ -59,7 +64,7 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Game seconds between two swings: a weapon still in its attack refuses the next one.</summary>
     public float SwingInterval { get; set; } = 0.4f;
 
-    /// <summary>Game seconds the bot waits on a warmed-up run before tapping to start it, as a person would.</summary>
+    /// <summary>Game seconds the bot waits on a new screen before pressing its main button, as a person would.</summary>
     public float StartDelay { get; set; } = 0.3f;
 
     /// <summary>What the bot headed for in the last frame, for tests and diagnostics.</summary>
@@ -82,36 +87,49 @@ public sealed class AutoplayBot : IInputSource
             Release(state);
             return;
         }
-        if (current == c.GS_WARMUP)
-        {
-            Tap(state, now);
-            return;
-        }
-        if (current == c.GS_STARTED)
+        if (current == c.GS_STARTED && TopMenuButton() is null)
         {
             Play(state, c, now);
             return;
         }
-        Release(state);
+        // Between runs (and over any screen with a main button) the bot presses that button, as a
+        // player would click it: play on the menu, continue or close on the screens after a run.
+        Tap(state, now);
+    }
+
+    /// <summary>The main button of the screen on top, when there is one that can be pressed.</summary>
+    private Button? TopMenuButton()
+    {
+        if (!menus.IsAlive())
+            menus = scene.FindComponent<UIMenusController>();
+        var top = menus?.TopMenu;
+        var button = top?.mainButton;
+        return top is not null && top.IsActiveAndEnabled && button.IsAlive() && button!.IsInteractable() ? button : null;
     }
 
     private void Tap(InputState state, float now)
     {
-        var centre = state.ScreenSize * 0.5f;
         if (fingerDown)
         {
+            // The release over the button is its click.
             fingerDown = false;
-            state.SetPointer(centre, false);
+            state.SetPointer(state.PointerPosition, false);
+            tapAt = now + RetapDelay;
             return;
         }
-        if (now >= tapAt)
+        var button = TopMenuButton();
+        if (button != tapped)
         {
-            fingerDown = true;
-            tapAt = float.PositiveInfinity;
-            state.SetPointer(centre, true);
+            tapped = button;
+            tapAt = MathF.Max(tapAt, now + StartDelay);
         }
-        else
-            state.SetPointer(centre, false);
+        if (button is null || now < tapAt)
+        {
+            state.SetPointer(state.PointerPosition, false);
+            return;
+        }
+        fingerDown = true;
+        state.SetPointer(button.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center, true);
     }
 
     private void Release(InputState state)

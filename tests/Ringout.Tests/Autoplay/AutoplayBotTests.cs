@@ -24,13 +24,18 @@ public sealed class AutoplayBotTests : IDisposable
     public void Dispose() => f.Dispose();
 
     [Fact]
-    public void It_taps_a_warmed_up_run_into_play_after_a_moment_as_a_person_would()
+    public void It_presses_play_after_a_moment_as_a_person_would_and_continue_once_the_run_is_over()
     {
         f.Host.RunSeconds(bot.StartDelay * 0.5f);
         Assert.Same(run.Core.GS_WARMUP, f.State);
 
         f.Host.RunSeconds(bot.StartDelay);
         Assert.Same(run.Core.GS_STARTED, f.State);
+
+        run.Core.GameStateMachine.SetState(run.Core.GS_GAME_OVER);
+        f.Host.RunUntil(() => f.State == run.Core.GS_WARMUP, 120);
+        Assert.Same(run.Core.GS_WARMUP, f.State);
+        Assert.Same(run.MainMenu, run.Menus.TopMenu);
     }
 
     [Fact]

@@ -1,6 +1,9 @@
 using Korvel.Toolkit;
 using Ringout.Engine.Animation;
 using Ringout.Core;
+using System.Numerics;
+using Ringout.Content.Setup;
+using Ringout.Engine.Input;
 using Ringout.UI;
 
 namespace Ringout.Tests.SceneTests;
@@ -13,15 +16,16 @@ public sealed class RunSceneTests : IDisposable
     public void Dispose() => f.Dispose();
 
     [Fact]
-    public void The_first_run_is_warmed_up_before_the_first_frame_behind_a_display_that_says_so()
+    public void The_first_run_is_warmed_up_before_the_first_frame_behind_the_main_menu()
     {
         var run = f.Start();
 
         Assert.Same(run.Core.GS_WARMUP, f.State);
         Assert.NotNull(run.Core.CurrentPlayer);
-        Assert.Equal("LEVEL 1", run.Display.level!.Value);
-        Assert.Equal("0", run.Display.score!.Value);
-        Assert.Equal("CLICK TO PLAY", run.Display.message!.Value);
+        Assert.Same(run.MainMenu, run.Menus.TopMenu);
+        Assert.Equal(new[] { "MainMenu" }, OpenScreens(run));
+        Assert.Equal("LEVEL 1", run.MainMenu.level!.text);
+        Assert.Equal("BEST 0", run.MainMenu.bestScore!.text);
         Assert.Same(f.Scene, ToolkitContext.Scene);
         Assert.Same(run.Camera.cam, f.Scene.RenderSettings.MainCamera);
         Assert.True(f.Scene.RenderSettings.FogEnabled);
@@ -31,37 +35,82 @@ public sealed class RunSceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, 1)]
-    [InlineData(false, 0)]
-    public void A_tap_starts_the_run_and_its_end_warms_up_the_next_after_the_pause(bool win, long nextLevel)
+    [InlineData(true, 1, "Victory", "VICTORY!")]
+    [InlineData(false, 0, "GameOver", "GAME OVER")]
+    public void Play_starts_the_run_and_continue_after_its_end_goes_back_to_the_menu(bool win, long nextLevel,
+        string endScreen, string title)
     {
         var run = f.Start();
-        f.Pointer(held: true);
+        f.Click(run.MainMenu.mainButton!);
         Assert.Same(run.Core.GS_STARTED, f.State);
-        f.Pointer(held: false);
+        f.Host.RunSeconds(0.3f);
+        Assert.Equal(new[] { "CoreGame" }, OpenScreens(run));
 
-        run.Core.GameStateMachine.SetState(win ? run.Core.GS_WON : run.Core.GS_GAME_OVER);
-        f.Host.RunSeconds(1.4f);
-        Assert.Equal(win ? "VICTORY!" : "GAME OVER", run.Display.message!.Value);
+        if (win)
+            run.Core.GameStateMachine.SetState(run.Core.GS_WON);
+        else
+            run.Core.GameStateMachine.SetState(run.Core.GS_GAME_OVER);
+        f.Host.RunSeconds(0.3f);
+        Assert.Equal(new[] { endScreen }, OpenScreens(run));
+        var end = (UIRunResult)run.Menus.TopMenu!;
+        Assert.Equal(title, end.title!.text);
+        // The end screen waits for the player.
+        f.Host.RunSeconds(3f);
         Assert.NotSame(run.Core.GS_WARMUP, f.State);
 
-        f.Host.RunSeconds(0.2f);
+        f.Click(end.mainButton!);
         Assert.Same(run.Core.GS_WARMUP, f.State);
         Assert.Equal(nextLevel, run.Core.CurrentLevelIdx);
-        Assert.Equal(1, run.HandOff.RunsEnded);
+        f.Host.RunSeconds(0.3f);
+        Assert.Equal(new[] { "MainMenu" }, OpenScreens(run));
+        Assert.Equal($"LEVEL {nextLevel + 1}", run.MainMenu.level!.text);
     }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void Enter_or_space_presses_the_menus_main_button_and_escape_does_not_leave_the_menu(Key key)
+    {
+        var run = f.Start();
+        f.Key(Key.Escape, true);
+        f.Key(Key.Escape, false);
+        Assert.Same(run.MainMenu, run.Menus.TopMenu);
+        Assert.Same(run.Core.GS_WARMUP, f.State);
+
+        f.Key(key, true);
+        Assert.Same(run.Core.GS_STARTED, f.State);
+        f.Key(key, false);
+        Assert.Same(run.Core.GS_STARTED, f.State);
+    }
+
+    [Fact]
+    public void A_press_in_the_run_reaches_the_player_wherever_it_lands_on_the_in_run_screen()
+    {
+        var run = f.Start();
+        f.Click(run.MainMenu.mainButton!);
+        f.Host.RunSeconds(0.5f);
+
+        foreach (var at in new[] { new Vector2(270, 480), new Vector2(40, 930), new Vector2(270, 900), new Vector2(500, 60) })
+        {
+            f.Pointer(held: true, at);
+            Assert.True(run.Input.downValid, $"a press at {at} moves the player");
+            f.Pointer(held: false, at);
+        }
+    }
+
+    private static string[] OpenScreens(RunScene run) =>
+        run.Menus.AllSubMenus.Where(m => m.IsOpen).Select(m => m.SceneObject.Name).ToArray();
 
     [Fact]
     public void The_display_follows_score_and_combo_and_hides_a_combo_of_one()
     {
         var run = f.Start();
-        f.Pointer(held: true);
+        f.Click(run.MainMenu.mainButton!);
         run.Core.IncScore(30, run.Core.Transform, CoreController.ScoreType.AI_DIE);
         f.Host.RunFrame();
 
         Assert.Equal("30", run.Display.score!.Value);
         Assert.Equal("", run.Display.combo!.Value);
-        Assert.Equal("", run.Display.message!.Value);
     }
 
     [Fact]

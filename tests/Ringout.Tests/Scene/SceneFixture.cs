@@ -115,6 +115,22 @@ public sealed class SceneFixture : IDisposable
         Scene.InputSource = null;
     }
 
+    /// <summary>Presses and releases the pointer over a button, as a player's click.</summary>
+    public void Click(Engine.UI.Button button)
+    {
+        var at = button.SceneObject.GetComponent<Engine.UI.RectTransform>()!.ScreenRect.Center;
+        Pointer(held: true, at);
+        Pointer(held: false, at);
+    }
+
+    /// <summary>One frame with a key pressed (or released).</summary>
+    public void Key(Engine.Input.Key key, bool held)
+    {
+        Scene.InputSource = new OneShotKey(key, held);
+        Host.RunFrame();
+        Scene.InputSource = null;
+    }
+
     public void Dispose()
     {
         PersitantDataUtils.Reset();
@@ -162,6 +178,20 @@ public sealed class SceneFixture : IDisposable
         weapon.attackBehaviour = root.AddComponent<ScriptedAttack>();
         weapon.fireAttackBehaviour = Child(root, "fever", Vector3.Zero).SceneObject.AddComponent<ScriptedAttack>();
         return root;
+    }
+
+    private sealed class OneShotKey : Engine.Input.IInputSource
+    {
+        private readonly Engine.Input.Key key;
+        private readonly bool held;
+
+        public OneShotKey(Engine.Input.Key key, bool held)
+        {
+            this.key = key;
+            this.held = held;
+        }
+
+        public void Poll(Engine.Input.InputState state) => state.SetKey(key, held);
     }
 
     private sealed class OneShotPointer : Engine.Input.IInputSource

@@ -27,8 +27,7 @@ public sealed class GameSoundsTests : IDisposable
     private RunSceneStarted StartRun()
     {
         var run = f.Start();
-        f.Pointer(held: true);
-        f.Pointer(held: false);
+        f.Click(run.MainMenu.mainButton!);
         return new RunSceneStarted(run.Core);
     }
 
@@ -40,8 +39,8 @@ public sealed class GameSoundsTests : IDisposable
         var run = f.Start();
         Assert.Equal(new[] { "MusicMenu" }, device.StartedNames);
 
-        f.Pointer(held: true);
-        Assert.Equal(new[] { "MusicMenu", "MusicRun", "WaveStart" }, device.StartedNames);
+        f.Click(run.MainMenu.mainButton!);
+        Assert.Equal(new[] { "MusicMenu", "MusicRun", "WaveStart", "UIClick" }, device.StartedNames);
         var sounds = GameSounds.Instance!;
         Assert.Same(sounds.runMusic, sounds.audioManager!.currentMusicSource);
         f.Host.RunSeconds(GameSounds.MusicFadeIn + 0.1f);

@@ -5,6 +5,7 @@ using Ringout.App;
 using Ringout.Characters.CameraRig;
 using Ringout.Characters.PlayerControl;
 using Ringout.UI;
+using Korvel.Toolkit.UI;
 
 namespace Ringout.Content.Setup;
 
@@ -12,7 +13,7 @@ namespace Ringout.Content.Setup;
 public sealed class RunScene
 {
     internal RunScene(Scene scene, SceneObject root, CoreController core, AppController app, InputController input,
-        CamController camera, UIRunDisplay display, SavedDataController saves, AudioMixer mixer)
+        CamController camera, UIRootController ui, SavedDataController saves, AudioMixer mixer)
     {
         Scene = scene;
         Root = root;
@@ -20,7 +21,8 @@ public sealed class RunScene
         App = app;
         Input = input;
         Camera = camera;
-        Display = display;
+        UI = ui;
+        Menus = ui.SceneObject.GetComponent<UIMenusController>()!;
         Saves = saves;
         Mixer = mixer;
     }
@@ -37,12 +39,18 @@ public sealed class RunScene
 
     public CamController Camera { get; }
 
-    public UIRunDisplay Display { get; }
+    /// <summary>The root of the screens: which screen shows when.</summary>
+    public UIRootController UI { get; }
+
+    /// <summary>The open screens and the back key.</summary>
+    public UIMenusController Menus { get; }
+
+    public UIMainMenu MainMenu => UI.mainMenu!;
+
+    /// <summary>The in-run display of score, combo and level.</summary>
+    public UIRunDisplay Display => UI.coreGame!.SceneObject.GetComponent<UIRunDisplay>()!;
 
     public SavedDataController Saves { get; }
 
     public AudioMixer Mixer { get; }
-
-    /// <summary>The hand-off that starts runs and warms up the next one after each end.</summary>
-    public UIRunHandOff HandOff => Root.GetComponentInChildren<UIRunHandOff>()!;
 }

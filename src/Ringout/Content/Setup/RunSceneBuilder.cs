@@ -19,6 +19,8 @@ using Ringout.Characters.CameraRig;
 using Ringout.Characters.PlayerControl;
 using Ringout.UI;
 using Ringout.Ambiance;
+using Ringout.Content.Screens;
+using Korvel.Toolkit.UI;
 
 namespace Ringout.Content.Setup;
 
@@ -100,12 +102,10 @@ public static class RunSceneBuilder
         core.ambiance = ambiance;
         runObj.AddComponent<LevelNavigationRefresh>().core = core;
 
-        // The start-of-run hand-off updates before the input controller, so the tap that starts a
-        // run is also its first touch.
-        var handOffObj = Child(root, "HandOff");
+        // Before the application controller, which warms up the stored level at its start.
         if (options.StartLevel is { } level)
         {
-            var start = handOffObj.AddComponent<StartLevelOverride>();
+            var start = Child(root, "StartLevel").AddComponent<StartLevelOverride>();
             start.savedDataController = saves;
             start.level = level;
         }
@@ -122,22 +122,17 @@ public static class RunSceneBuilder
         analytics.analytics = new AnalyticsClient(analyticsSink);
         analytics.versionName = options.Version;
 
-        var handOff = handOffObj.AddComponent<UIRunHandOff>();
-        handOff.app = app;
-        handOff.core = core;
-        handOff.endPause = options.EndPause;
-
         var input = Child(root, "Input").AddComponent<InputController>();
         input.core = core;
         input.maxScreenRatio = 0.1f;
         input.deadZoneRatio = 0.01f;
         input.outsideDeadZoneRatio = 0.08f;
 
-        var display = BuildCanvas(root, core);
+        var ui = BuildCanvas(root, app, core);
         BuildSounds(services, core, app, audio, mixer);
 
         scene.Add(root);
-        return new RunScene(scene, root, core, app, input, cam, display, saves, mixer);
+        return new RunScene(scene, root, core, app, input, cam, ui, saves, mixer);
     }
 
     private static void BuildSounds(SceneObject services, CoreController core, AppController app, AudioManager audio, AudioMixer mixer)
@@ -204,54 +199,23 @@ public static class RunSceneBuilder
         return controller;
     }
 
-    private static UIRunDisplay BuildCanvas(SceneObject root, CoreController core)
+    // The canvas holds every screen, built inactive: the menus controller hides them all when
+    // created and the root controller shows the main menu before the first frame.
+    private static UIRootController BuildCanvas(SceneObject root, AppController app, CoreController core)
     {
         var canvasObj = Child(root, "Canvas");
         canvasObj.AddComponent<RectTransform>();
         canvasObj.AddComponent<Canvas>();
-        var display = canvasObj.AddComponent<UIRunDisplay>();
-        display.core = core;
-        // A dark band under the counters keeps white text readable over the bright sky.
-        var band = Child(canvasObj, "TopBand");
-        var bandRect = band.AddComponent<RectTransform>();
-        bandRect.AnchorMin = new Vector2(0f, 1f);
-        bandRect.AnchorMax = new Vector2(1f, 1f);
-        bandRect.Pivot = new Vector2(0.5f, 1f);
-        bandRect.SizeDelta = new Vector2(0f, 290f);
-        var bandImage = band.AddComponent<Image>();
-        bandImage.Color = new Vector4(0.05f, 0.08f, 0.2f, 0.35f);
-        bandImage.RaycastTarget = false;
-        var top = new Vector2(0.5f, 1f);
-        display.level = Label(canvasObj, "Level", new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(420f, 80f),
-            52f, TextAnchor.UpperLeft, new Vector2(0f, 1f));
-        display.score = Label(canvasObj, "Score", top, new Vector2(0f, -40f), new Vector2(600f, 130f),
-            110f, TextAnchor.UpperCenter, top);
-        display.combo = Label(canvasObj, "Combo", top, new Vector2(0f, -180f), new Vector2(400f, 100f),
-            76f, TextAnchor.UpperCenter, top);
-        display.combo.Color = Color.FromHex("#FFD23F").ToVector4();
-        display.message = Label(canvasObj, "Message", new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(900f, 140f),
-            84f, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f));
-        display.Refresh();
-        return display;
-    }
+        canvasObj.AddComponent<UIMenusController>();
+        var ui = canvasObj.AddComponent<UIRootController>();
+        ui.appController = app;
 
-    private static Text Label(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
-        float fontSize, TextAnchor alignment, Vector2 pivot)
-    {
-        var obj = Child(parent, name);
-        var rt = obj.AddComponent<RectTransform>();
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = pivot;
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        var text = obj.AddComponent<Text>();
-        text.FontSize = fontSize;
-        text.Bold = true;
-        text.Alignment = alignment;
-        text.Wrap = false;
-        text.Color = Vector4.One;
-        return text;
+        var screenAnimation = UIScreenAnimation.CreateController(ScreenKit.PanelName);
+        ui.coreGame = CoreGameScreen.Build(canvasObj, screenAnimation, core);
+        ui.mainMenu = MainMenuScreen.Build(canvasObj, screenAnimation);
+        ui.victory = RunResultScreen.Build(canvasObj, screenAnimation, "Victory", "victory");
+        ui.gameOver = RunResultScreen.Build(canvasObj, screenAnimation, "GameOver", "game_over");
+        return ui;
     }
 
     private static SceneObject Child(SceneObject parent, string name)

@@ -47,7 +47,4 @@ public sealed class RunSceneOptions
 
     /// <summary>The development environment (the --dev flag).</summary>
     public bool Development { get; init; }
-
-    /// <summary>Game seconds between the end of a run and the warm-up of the next.</summary>
-    public float EndPause { get; init; } = 1.5f;
 }
