@@ -33,6 +33,11 @@ public sealed record CommandLineOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; init; }
+
+    /// <summary>Informational log lines on the console too, not only in the log file.</summary>
+    public bool Verbose { get; init; }
     /// <summary>Write the session's input, with what shapes it, to this file.</summary>
     public string? RecordPath { get; init; }
 

@@ -28,6 +28,9 @@ public static class CommandLineParser
                               read a password from the standard input, store its
                               hash in DIR/settings.json as the debug panel's password
                               (an empty line removes it), then exit
+          --verbose           show informational log lines on the console too
+                              (they always go to the log file in the data folder)
+          --version           print the version and exit
           --record FILE       write the input of the session to FILE, with its seed, level,
                               A/B cohort and game version, to play it again with --replay
           --replay FILE       play a recorded FILE back (in the window, or with --headless),
@@ -52,6 +55,12 @@ public static class CommandLineParser
             {
                 case "--help" or "-h":
                     o = o with { Help = true };
+                    break;
+                case "--version":
+                    o = o with { Version = true };
+                    break;
+                case "--verbose":
+                    o = o with { Verbose = true };
                     break;
                 case "--headless":
                     o = o with { Headless = true };

@@ -1,4 +1,4 @@
-using System.Reflection;
+using Korvel.Toolkit;
 using Ringout.Engine;
 using Ringout.Engine.Hosting;
 using Ringout.Engine.Logging;
@@ -52,6 +52,11 @@ public static class Program
             stdout.WriteLine(CommandLineParser.Usage);
             return ExitOk;
         }
+        if (options.Version)
+        {
+            stdout.WriteLine(VersionLine);
+            return ExitOk;
+        }
         if (options.SetDebugPassword)
             return SetDebugPassword(options, stdin ?? Console.In, stdout, stderr);
         // Raylib ends the process when it finds no display, so look before opening anything.
@@ -93,7 +98,9 @@ public static class Program
         var dataDir = DataFolder.Resolve(options.DataDir);
         // What the session starts from, taken before anything is written.
         var startData = ReplayData.Snapshot(dataDir);
-        var log = new Log(new ConsoleLogSink());
+        // Informational lines are for the log file; until it opens they wait here.
+        var waiting = new CapturingLogSink();
+        var log = new Log(new ConsoleLogSink { MinimumLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning }, waiting);
         options = options with { DataDir = DataFolderSetup.Prepare(options.DataDir, log) };
         Scene scene;
         try
@@ -122,6 +129,9 @@ public static class Program
 
         // The log file joins only once the start-up succeeded, so a refused start writes nothing.
         using var logFile = new FileLogSink(new FileStorage(dataDir));
+        log.RemoveSink(waiting);
+        foreach (var entry in waiting.Entries)
+            logFile.Write(entry);
         log.AddSink(logFile);
 
         ReplayPlayer? player = null;
@@ -264,7 +274,11 @@ public static class Program
     private static string? FatalError(RunScene? game) =>
         game is null ? null : (game.App.FatalStartupError ?? game.Saves.ReadError)?.Message;
 
-    public static string Version =>
-        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
-        ?? typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+    /// <summary>The build's version resource; a build without one reads as the defaults (0.1.1, local, unknown).</summary>
+    public static VersionData VersionData => VersionUtils.GetVersionData() ?? new VersionData();
+
+    public static string Version => VersionData.GetVersionLongName();
+
+    /// <summary>What --version prints: the version and the source it was built from.</summary>
+    public static string VersionLine => $"Ringout {Version} ({VersionData.GetSourceVersion()})";
 }

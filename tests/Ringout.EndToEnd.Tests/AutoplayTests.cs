@@ -90,8 +90,12 @@ public class AutoplayTests
             "--screenshot", shot, "--data-dir", dir.Path);
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
-        Assert.Contains("Enter Game", r.Stdout);
-        Assert.Contains(FirstFrameProbe.LinePrefix, r.Stdout);
+        var logged = File.ReadAllText(Path.Combine(dir.Path, "ringout.log"));
+        Assert.Contains("Enter Game", logged);
+        Assert.Contains(FirstFrameProbe.LinePrefix, logged);
+        // Informational lines stay off the console; the sound library's own lines too.
+        Assert.DoesNotContain("Enter Game", r.Stdout);
+        Assert.DoesNotContain("ALSA", r.Stdout + r.Stderr);
         var picture = TextureFile.Load(shot);
         int sky = 0, platform = 0, player = 0, text = 0, different = 0;
         var first = picture.GetPixel(0, 0);

@@ -23,6 +23,8 @@ public class CommandLineTests
         },
         { new[] { "--replay", "run.ringout-replay", "--headless" }, new CommandLineOptions { ReplayPath = "run.ringout-replay", Headless = true } },
         { new[] { "--lang", "fr" }, new CommandLineOptions { Lang = "fr" } },
+        { new[] { "--version" }, new CommandLineOptions { Version = true } },
+        { new[] { "--verbose", "--headless" }, new CommandLineOptions { Verbose = true, Headless = true } },
         { new[] { "--lang", "de_DE.UTF-8" }, new CommandLineOptions { Lang = "de_DE.UTF-8" } },
     };
 

@@ -21,6 +21,38 @@ public class DesktopExecutableTests
     }
 
     [Fact]
+    public void Version_prints_the_built_version_and_its_source_and_exits_0()
+    {
+        var r = DesktopProcess.RunWithoutDisplay("--version");
+        Assert.Equal(0, r.ExitCode);
+        // The build writes the version resource from the project's version and the git commit,
+        // or "local" and "unknown" when it was built without git.
+        Assert.Matches(@"^Ringout \d+\.\d+\.\d+ \([A-Za-z0-9._/-]+-([0-9a-f]{12}|unknown)\)\s*$", r.Stdout);
+        Assert.Equal("", r.Stderr);
+    }
+
+    [Fact]
+    public void Informational_lines_go_to_the_log_file_and_the_console_shows_them_only_when_verbose()
+    {
+        var dir = Directory.CreateTempSubdirectory("ringout-e2e-").FullName;
+        try
+        {
+            var quiet = DesktopProcess.RunWithoutDisplay("--headless", "--frames", "5", "--data-dir", dir);
+            Assert.Equal(0, quiet.ExitCode);
+            Assert.Equal("", quiet.Stdout + quiet.Stderr);
+            // Lines from before the log file opened (the save file being read) are in it too.
+            Assert.Contains("Loading ", File.ReadAllText(Path.Combine(dir, "ringout.log")));
+
+            var verbose = DesktopProcess.RunWithoutDisplay("--headless", "--frames", "5", "--data-dir", dir, "--verbose");
+            Assert.Contains("Loading ", verbose.Stdout);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Without_a_display_the_window_is_refused_with_a_clear_message()
     {
         var r = DesktopProcess.RunWithoutDisplay("--frames", "3");

@@ -19,7 +19,7 @@ namespace Ringout.Engine.Raylib.Audio;
 public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     public const string ReadyMessage = "Audio device ready";
-    public const string NoDeviceWarning = "No audio device could be opened";
+    public const string NoDeviceWarning = "No audio device could be opened: the game runs silent";
 
     private const float MinPitch = 0.01f;
 
@@ -36,7 +36,14 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         this.log = log;
         if (!openDevice)
             return;
-        RL.InitAudioDevice();
+        // Opening the device is where the sound library and ALSA talk to the console: keep them
+        // quiet, and say what matters in one line of our own.
+        using (QuietNativeOutput.Begin())
+        {
+            RL.SetTraceLogLevel(TraceLogLevel.None);
+            RL.InitAudioDevice();
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         openedDevice = true;
         IsAvailable = RL.IsAudioDeviceReady();
         if (IsAvailable)
@@ -51,7 +58,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public int VoiceCount => voices.Count;
 
     /// <summary>This device when it has an output, otherwise the silent stand-in.</summary>
-    public IAudioDevice OrSilent() => IsAvailable ? this : new NullAudioDevice(log);
+    /// <remarks>When opening failed, the warning already said the game runs silent, so the stand-in says nothing more.</remarks>
+    public IAudioDevice OrSilent() => IsAvailable ? this : new NullAudioDevice(openedDevice ? null : log);
 
     public int PlayVoice(AudioClip clip, float gain, float pitch, bool loop, float startSeconds)
     {
