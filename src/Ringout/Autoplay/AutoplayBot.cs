@@ -39,7 +39,7 @@ public sealed class AutoplayBot : IInputSource
     private NavAgentPlanner? planner;
     private CoreController? core;
     private InputController? input;
-    private UIMenusController? menus;
+    private readonly List<UIMenusController> menus = new();
     private Button? tapped;
     private bool fingerDown;
     private float lastSwing = float.NegativeInfinity;
@@ -97,15 +97,30 @@ public sealed class AutoplayBot : IInputSource
         Tap(state, now);
     }
 
-    /// <summary>The main button of the screen on top, when there is one that can be pressed.</summary>
+    /// <summary>
+    /// The main button of the screen on top, when there is one that can be pressed: the top menu
+    /// of the canvas drawn last among those with an open menu (an ad over the game's screens).
+    /// </summary>
     private Button? TopMenuButton()
     {
-        if (!menus.IsAlive())
-            menus = scene.FindComponent<UIMenusController>();
-        var top = menus?.TopMenu;
-        var button = top?.mainButton;
-        return top is not null && top.IsActiveAndEnabled && button.IsAlive() && button!.IsInteractable() ? button : null;
+        if (menus.Count == 0 || !menus[0].IsAlive())
+        {
+            scene.FindComponents(menus);
+            menus.Sort((a, b) => SortingOrder(b).CompareTo(SortingOrder(a)));
+        }
+        for (int i = 0; i < menus.Count; i++)
+        {
+            var top = menus[i].TopMenu;
+            if (top is null || !top.IsActiveAndEnabled)
+                continue;
+            var button = top.mainButton;
+            return button.IsAlive() && button!.IsInteractable() ? button : null;
+        }
+        return null;
     }
+
+    private static int SortingOrder(UIMenusController controller) =>
+        controller.SceneObject.GetComponent<Canvas>()?.SortingOrder ?? 0;
 
     private void Tap(InputState state, float now)
     {

@@ -47,6 +47,9 @@ public sealed class RunScene
 
     public UIMainMenu MainMenu => UI.mainMenu!;
 
+    /// <summary>The screen that shows the publisher's placeholder ads.</summary>
+    public UIPlaceholderAd AdScreen => Root.GetComponentInChildren<UIPlaceholderAd>(includeInactive: true)!;
+
     /// <summary>The in-run display of score, combo and level.</summary>
     public UIRunDisplay Display => UI.coreGame!.SceneObject.GetComponent<UIRunDisplay>()!;
 

@@ -50,7 +50,7 @@ public static class RunSceneBuilder
         var preferences = new Preferences(options.Data, scene.Log);
         var analyticsSink = options.Analytics ?? new MemoryAnalyticsSink();
         Velmora.Install(new VelmoraServices(preferences: preferences, analyticsSink: analyticsSink,
-            offeredCohorts: options.Cohorts, log: scene.Log));
+            clock: new SceneRealTimeSource(scene.Time), offeredCohorts: options.Cohorts, log: scene.Log));
 
         PhysicsSetup.Apply(scene.Physics);
         var root = new SceneObject("RunScene");
@@ -129,6 +129,9 @@ public static class RunSceneBuilder
         input.outsideDeadZoneRatio = 0.08f;
 
         var ui = BuildCanvas(root, app, core);
+        // The publisher's placeholder ads become a screen of the game.
+        var adScreen = PlaceholderAdScreen.Build(root, UIScreenAnimation.CreateController(ScreenKit.PanelName), Velmora.Services);
+        Velmora.Services.Mediation.Presenter = adScreen;
         BuildSounds(services, core, app, audio, mixer);
 
         scene.Add(root);
