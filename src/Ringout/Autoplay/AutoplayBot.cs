@@ -8,6 +8,8 @@ using Korvel.Toolkit.UI;
 using Ringout.Core;
 using Ringout.Characters.PlayerControl;
 
+using Ringout.UI;
+
 namespace Ringout.Autoplay;
 
 /// <summary>
@@ -113,7 +115,8 @@ public sealed class AutoplayBot : IInputSource
             var top = menus[i].TopMenu;
             if (top is null || !top.IsActiveAndEnabled)
                 continue;
-            var button = top.mainButton;
+            // The bot plays each run once: it declines the revive offer rather than taking it.
+            var button = top is UIGameOver { IsOfferOpen: true } gameOver ? gameOver.noThanksButton : top.mainButton;
             return button.IsAlive() && button!.IsInteractable() ? button : null;
         }
         return null;

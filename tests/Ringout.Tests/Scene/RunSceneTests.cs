@@ -52,8 +52,8 @@ public sealed class RunSceneTests : IDisposable
             run.Core.GameStateMachine.SetState(run.Core.GS_GAME_OVER);
         f.Host.RunSeconds(0.3f);
         Assert.Equal(new[] { endScreen }, OpenScreens(run));
-        var end = (UIRunResult)run.Menus.TopMenu!;
-        Assert.Equal(title, end.title!.text);
+        var end = (UIMenu)run.Menus.TopMenu!;
+        Assert.Equal(title, end.SceneObject.Transform.Find("Panel")!.Find("Title")!.SceneObject.GetComponent<Korvel.Toolkit.TextWrapper>()!.text);
         // The end screen waits for the player.
         f.Host.RunSeconds(3f);
         Assert.NotSame(run.Core.GS_WARMUP, f.State);
@@ -102,15 +102,15 @@ public sealed class RunSceneTests : IDisposable
         run.Menus.AllSubMenus.Where(m => m.IsOpen).Select(m => m.SceneObject.Name).ToArray();
 
     [Fact]
-    public void The_display_follows_score_and_combo_and_hides_a_combo_of_one()
+    public void The_in_run_screen_counts_the_score_up_and_hides_a_combo_of_one()
     {
         var run = f.Start();
         f.Click(run.MainMenu.mainButton!);
         run.Core.IncScore(30, run.Core.Transform, CoreController.ScoreType.AI_DIE);
-        f.Host.RunFrame();
+        f.Host.RunSeconds(0.5f);
 
-        Assert.Equal("30", run.Display.score!.Value);
-        Assert.Equal("", run.Display.combo!.Value);
+        Assert.Equal("30", run.CoreGame.score!.text!.text);
+        Assert.False(run.CoreGame.combo!.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -214,10 +214,16 @@ public static class RunSceneBuilder
         ui.appController = app;
 
         var screenAnimation = UIScreenAnimation.CreateController(ScreenKit.PanelName);
-        ui.coreGame = CoreGameScreen.Build(canvasObj, screenAnimation, core);
+        ui.coreGame = CoreGameScreen.Build(canvasObj, screenAnimation);
         ui.mainMenu = MainMenuScreen.Build(canvasObj, screenAnimation);
-        ui.victory = RunResultScreen.Build(canvasObj, screenAnimation, "Victory", "victory");
-        ui.gameOver = RunResultScreen.Build(canvasObj, screenAnimation, "GameOver", "game_over");
+        ui.gameOver = GameOverScreen.Build(canvasObj, screenAnimation);
+        // The HUD is built before the screens that refer to it but drawn over them, so it goes last.
+        var hud = HudScreen.Build(canvasObj, core.def?.specialLevelFrequency ?? 1);
+        var reward = WeaponRewardScreen.Build(canvasObj, screenAnimation, hud);
+        ui.victory = VictoryScreen.Build(canvasObj, screenAnimation, reward);
+        hud.Transform.SetParent(null, false);
+        hud.Transform.SetParent(canvasObj.Transform, false);
+        ui.hud = hud;
         return ui;
     }
 
