@@ -77,6 +77,7 @@ public static class RunSceneBuilder
         services.AddComponent<VelmoraFrameDriver>();
         var localization = Child(services, "Localization").AddComponent<LocalizationManager>();
         localization.localesList = options.Locales;
+        localization.showDebug = options.Development;
         if (options.Language is { } language)
             localization.deviceLanguage = () => language;
 
