@@ -20,6 +20,8 @@ public static class CommandLineParser
           --max-seconds T     with --headless --autoplay: a run not over after T game
                               seconds is a timeout (default 180)
           --dev               development environment (debug panel and logs)
+          --sections A,B,...  build the first run's level from these section templates,
+                              in order (for example Section_Crystal_Guard)
           --lang CODE         show the game in this language (en, fr, de, ...), whatever
                               LC_ALL, LC_MESSAGES or LANG say
           --screenshot PATH   write the last frame to PATH as a PNG, then exit
@@ -78,6 +80,12 @@ public static class CommandLineParser
                     if (Value() is not { Length: > 0 } dir)
                         return Fail($"{arg} needs a folder.");
                     o = o with { DataDir = dir };
+                    break;
+                case "--sections":
+                    var names = Value()?.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+                    if (names is not { Length: > 0 })
+                        return Fail($"{arg} needs section names separated by commas.");
+                    o = o with { Sections = names };
                     break;
                 case "--lang":
                     if (Value() is not { Length: > 0 } lang || DeviceLanguage.FromLocale(lang) == DeviceLanguage.Unknown)

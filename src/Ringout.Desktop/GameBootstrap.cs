@@ -55,6 +55,7 @@ public sealed class GameBootstrap : IGameBootstrap, IDisposable
             Data = data,
             Analytics = analytics,
             StartLevel = options.Level,
+            ForcedSections = ForcedSections(options, templates),
             Development = options.Dev,
             Version = Program.Version,
             DebugPassword = Ringout.App.DebugPassword.Load(data, log),
@@ -62,6 +63,21 @@ public sealed class GameBootstrap : IGameBootstrap, IDisposable
         if (options.Autoplay)
             scene.InputSource = Bot = new AutoplayBot(scene);
         return scene;
+    }
+
+    /// <summary>The templates --sections names; a name that is no section stops the start like a bad tuning value.</summary>
+    private static IReadOnlyList<SceneObject>? ForcedSections(CommandLineOptions options, TemplateLibrary templates)
+    {
+        if (options.Sections is not { Count: > 0 } names)
+            return null;
+        var list = new List<SceneObject>();
+        foreach (var name in names)
+        {
+            if (!templates.TryGet(name, out var template) || template.GetComponent<Ringout.Core.Level.Section>() is null)
+                throw new TuningLoadException("--sections", "sections", name, "names no section template");
+            list.Add(template);
+        }
+        return list;
     }
 
     public void Dispose()

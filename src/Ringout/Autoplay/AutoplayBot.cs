@@ -203,6 +203,9 @@ public sealed class AutoplayBot : IInputSource
         }
 
         var direction = target.Kind == BotTargetKind.None ? Vector2.Zero : Steer(position, goal, now);
+        // A bolt on its way in matters more than the route: a step aside, then back to it.
+        if (target.Threats.Dodge(c.dynamicCont, position, out var dodge))
+            direction = dodge;
         direction = AvoidLedges(position, direction);
         direction = Unstick(position, direction, now);
         var reference = input is { downValid: true } ic ? ic.refMouse : centre;

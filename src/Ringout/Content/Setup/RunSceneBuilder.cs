@@ -99,6 +99,8 @@ public static class RunSceneBuilder
         var core = runObj.AddComponent<CoreController>();
         core.def = options.Core;
         core.dynamicCont = Child(root, "Dynamic").Transform;
+        if (options.ForcedSections is { Count: > 0 } forced)
+            core.debugForcedLevel = forced.ToList();
         core.cam = cam;
         core.ambiance = ambiance;
         runObj.AddComponent<LevelNavigationRefresh>().core = core;

@@ -39,6 +39,9 @@ public sealed class RunSceneOptions
     /// <summary>Set: the saved level index becomes this before the first warm-up (and is saved with the next change).</summary>
     public long? StartLevel { get; init; }
 
+    /// <summary>Set: the first run's level is made of these section templates, in order (a one-shot debug list).</summary>
+    public IReadOnlyList<Ringout.Engine.SceneObject>? ForcedSections { get; init; }
+
     /// <summary>The application's version name, reported to analytics.</summary>
     public string Version { get; init; } = "0.0.0";
 
