@@ -1,3 +1,4 @@
+using Korvel.Toolkit;
 using Korvel.Toolkit.ABTests;
 using Korvel.Toolkit.Localization;
 using Ringout.Core;
@@ -54,6 +55,7 @@ public sealed class GameAssets
         var (core, meta) = TuningLoader.LoadAll(folder, templates);
         var features = ReadToolkitTable(Path.Combine(folder, FeaturesFile), ABFeaturesDef.Load) ?? new ABFeaturesDef();
         var cohorts = ReadToolkitTable(Path.Combine(folder, CohortsFile), ABCohortsDef.Load);
+        ABTablesCheck.Check(features, FeaturesFile, cohorts, CohortsFile);
         var locales = LoadLocales(Path.Combine(folder, LocalesFolder));
         var ambiances = AmbianceTuning.Load(Path.Combine(folder, AmbianceTuning.File), templates, ThemeIds.Templates, ThemeIds.Particles);
         return new GameAssets(templates, core, meta, features, cohorts, locales, ambiances);
@@ -69,6 +71,8 @@ public sealed class GameAssets
         }
         catch (InvalidDataException ex)
         {
+            if (TuningFault.TryRead(ex, out var source, out var field, out var value, out var problem))
+                throw new TuningLoadException(LocalesFolder + "/" + source, field, value, problem, ex);
             throw new TuningLoadException(LocalesFolder + "/" + file, "(file)", "(see problem)", ex.Message, ex);
         }
     }
@@ -88,6 +92,8 @@ public sealed class GameAssets
     // The A/B tables are optional; one that exists must be readable.
     private static T? ReadToolkitTable<T>(string path, Func<string, T> load) where T : class
     {
+        if (Directory.Exists(path))
+            throw new TuningLoadException(Path.GetFileName(path), "(file)", $"'{path}'", "is a folder, not a file");
         if (!File.Exists(path))
             return null;
         try
@@ -96,6 +102,8 @@ public sealed class GameAssets
         }
         catch (InvalidDataException ex)
         {
+            if (TuningFault.TryRead(ex, out _, out var field, out var value, out var problem))
+                throw new TuningLoadException(Path.GetFileName(path), field, value, problem, ex);
             throw new TuningLoadException(Path.GetFileName(path), "(file)", "(see problem)", ex.Message, ex);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

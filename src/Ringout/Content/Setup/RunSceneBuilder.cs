@@ -106,15 +106,17 @@ public static class RunSceneBuilder
         runObj.AddComponent<LevelNavigationRefresh>().core = core;
 
         // Before the application controller, which warms up the stored level at its start.
+        StartLevelOverride? start = null;
         if (options.StartLevel is { } level)
         {
-            var start = Child(root, "StartLevel").AddComponent<StartLevelOverride>();
-            start.savedDataController = saves;
+            start = Child(root, "StartLevel").AddComponent<StartLevelOverride>();
             start.level = level;
         }
 
         var appObj = Child(root, "App");
         var app = appObj.AddComponent<AppController>();
+        if (start is not null)
+            start.appController = app;
         app.coreGame = core;
         app.savedDataController = saves;
         app.metaDef = options.Meta;
@@ -131,11 +133,24 @@ public static class RunSceneBuilder
         input.deadZoneRatio = 0.01f;
         input.outsideDeadZoneRatio = 0.08f;
 
-        var ui = BuildCanvas(root, app, core);
+        var pause = Child(services, "Pause").AddComponent<PauseController>();
+        pause.resumingCountdown = PauseCountdown;
+        pause.autoResume = true;
+        var ui = BuildCanvas(root, app, core, pause, options.Development);
         // The publisher's placeholder ads become a screen of the game.
         var adScreen = PlaceholderAdScreen.Build(root, UIScreenAnimation.CreateController(ScreenKit.PanelName), Velmora.Services);
         Velmora.Services.Mediation.Presenter = adScreen;
+        StorageNoticeBuilder.Build(root.Transform.Find("Canvas")!.SceneObject, saves, preferences);
         BuildSounds(services, core, app, audio, mixer);
+        var pauseDriver = Child(services, "PauseDriver").AddComponent<PauseDriver>();
+        pauseDriver.pauseController = pause;
+        pauseDriver.core = core;
+        pauseDriver.app = app;
+        pauseDriver.input = input;
+        pauseDriver.pauseScreen = ui.SceneObject.GetComponentInChildren<UIPause>(includeInactive: true);
+        var rating = Child(services, "Rating").AddComponent<RatingManager>();
+        rating.conf = RatingConf.Load(new BuiltInResources());
+        Child(services, "ScreenRotation").AddComponent<ScreenAutorotation>();
 
         scene.Add(root);
         return new RunScene(scene, root, core, app, input, cam, ui, saves, mixer);
@@ -207,7 +222,10 @@ public static class RunSceneBuilder
 
     // The canvas holds every screen, built inactive: the menus controller hides them all when
     // created and the root controller shows the main menu before the first frame.
-    private static UIRootController BuildCanvas(SceneObject root, AppController app, CoreController core)
+    /// <summary>Seconds the pause counts down before play resumes.</summary>
+    public const int PauseCountdown = 3;
+
+    private static UIRootController BuildCanvas(SceneObject root, AppController app, CoreController core, PauseController pause, bool development)
     {
         var canvasObj = Child(root, "Canvas");
         canvasObj.AddComponent<RectTransform>();
@@ -227,7 +245,20 @@ public static class RunSceneBuilder
         hud.Transform.SetParent(null, false);
         hud.Transform.SetParent(canvasObj.Transform, false);
         ui.hud = hud;
+        // The pause screen and the frame rate sit over everything, the HUD included.
+        PauseScreen.Build(canvasObj, screenAnimation, pause);
+        BuildFpsCounter(canvasObj, development);
         return ui;
+    }
+
+    // Over every screen, in the bottom-left corner where nothing else sits.
+    private static void BuildFpsCounter(SceneObject canvas, bool visible)
+    {
+        var label = ScreenKit.Label(canvas, "Fps", Vector2.Zero, new Vector2(ScreenStyle.SafeMargin, ScreenStyle.SafeMargin),
+            new Vector2(200f, 60f), ScreenStyle.FineSize, alignment: TextAnchor.LowerLeft, pivot: Vector2.Zero);
+        var counter = label.SceneObject.AddComponent<FpsCounter>();
+        counter.targetText = label;
+        counter.startVisible = visible;
     }
 
     private static SceneObject Child(SceneObject parent, string name)
