@@ -50,6 +50,7 @@ public sealed class GameBootstrap : IGameBootstrap, IDisposable
             Meta = defaults.Meta,
             Features = defaults.Features,
             Cohorts = defaults.Cohorts,
+            Ambiances = defaults.Ambiances,
             Locales = defaults.Locales,
             Language = options.Lang is { } lang ? DeviceLanguage.FromLocale(lang).Language : null,
             Data = data,
@@ -58,6 +59,8 @@ public sealed class GameBootstrap : IGameBootstrap, IDisposable
             ForcedSections = ForcedSections(options, templates),
             Development = options.Dev,
             Version = Program.Version,
+            // The desktop build asks every player: the consent screen shows at the first launch.
+            ConsentApplies = true,
             DebugPassword = Ringout.App.DebugPassword.Load(data, log),
         });
         if (options.Autoplay)
