@@ -112,11 +112,16 @@ public static class Program
             stderr.WriteLine("Ringout: " + ex.Message);
             return ExitError;
         }
+        catch (DataFolderUnavailableException ex)
+        {
+            stderr.WriteLine("Ringout: " + ex.Message);
+            return ex.ExitCode;
+        }
         var game = (bootstrap as GameBootstrap)?.Run;
         // The settings read the save file while the scene was built: an unreadable one stops here.
-        if (FatalError(game) is { } early)
+        if (FatalError(game) is { } startError)
         {
-            stderr.WriteLine("Ringout: " + early);
+            stderr.WriteLine("Ringout: " + startError);
             return ExitError;
         }
         string? cohort = game is null ? null : Velmora.GetPlayerCohort();
@@ -271,8 +276,15 @@ public static class Program
         return ExitOk;
     }
 
-    private static string? FatalError(RunScene? game) =>
-        game is null ? null : (game.App.FatalStartupError ?? game.Saves.ReadError)?.Message;
+    private static string? FatalError(RunScene? game)
+    {
+        if (game is null)
+            return null;
+        if ((game.App.FatalStartupError ?? game.Saves.ReadError)?.Message is { } save)
+            return save;
+        // The preferences follow the save file's rule: a file the system refuses stops the start.
+        return game.App.preferences is Preferences prefs && !prefs.TryLoad() ? prefs.ReadError : null;
+    }
 
     /// <summary>The build's version resource; a build without one reads as the defaults (0.1.1, local, unknown).</summary>
     public static VersionData VersionData => VersionUtils.GetVersionData() ?? new VersionData();

@@ -99,15 +99,17 @@ public static class RunSceneBuilder
         runObj.AddComponent<LevelNavigationRefresh>().core = core;
 
         // Before the application controller, which warms up the stored level at its start.
+        StartLevelOverride? start = null;
         if (options.StartLevel is { } level)
         {
-            var start = Child(root, "StartLevel").AddComponent<StartLevelOverride>();
-            start.savedDataController = saves;
+            start = Child(root, "StartLevel").AddComponent<StartLevelOverride>();
             start.level = level;
         }
 
         var appObj = Child(root, "App");
         var app = appObj.AddComponent<AppController>();
+        if (start is not null)
+            start.appController = app;
         app.coreGame = core;
         app.savedDataController = saves;
         app.metaDef = options.Meta;
@@ -131,6 +133,7 @@ public static class RunSceneBuilder
         // The publisher's placeholder ads become a screen of the game.
         var adScreen = PlaceholderAdScreen.Build(root, UIScreenAnimation.CreateController(ScreenKit.PanelName), Velmora.Services);
         Velmora.Services.Mediation.Presenter = adScreen;
+        StorageNoticeBuilder.Build(root.Transform.Find("Canvas")!.SceneObject, saves, preferences);
         BuildSounds(services, core, app, audio, mixer);
         var pauseDriver = Child(services, "PauseDriver").AddComponent<PauseDriver>();
         pauseDriver.pauseController = pause;
