@@ -5,7 +5,7 @@ using Ringout.UI;
 
 namespace Ringout.Content.Screens;
 
-/// <summary>The main menu: the game's name and the best score at the top, the level to play, and the play button in the bottom third.</summary>
+/// <summary>The main menu: the game's name, the level to play with the best score under it, and the play button in the bottom third.</summary>
 public static class MainMenuScreen
 {
     public const string Name = "MainMenu";
@@ -16,8 +16,8 @@ public static class MainMenuScreen
         var menu = screen.AddComponent<UIMainMenu>();
         menu.animator = animator;
 
-        var top = new Vector2(0.5f, 1f);
-        menu.bestScore = ScreenKit.Label(panel, "BestScore", top, new Vector2(0f, -ScreenStyle.SafeMargin - 40f),
+        // The top bar belongs to the HUD (level strip, coins); the menu's texts start under it.
+        menu.bestScore = ScreenKit.Label(panel, "BestScore", new Vector2(0.5f, 0.585f), Vector2.Zero,
             new Vector2(900f, 90f), ScreenStyle.BodySize + 8f);
         ScreenKit.Label(panel, "Title", new Vector2(0.5f, 0.76f), Vector2.Zero, new Vector2(1000f, 170f),
             ScreenStyle.TitleSize + 40f, "game_title");
