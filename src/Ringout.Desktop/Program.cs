@@ -181,7 +181,15 @@ public static class Program
             return EndFree();
         }
 
-        using var window = new DesktopWindow(new WindowOptions { Title = $"Ringout {Version}", ScreenshotFolder = dataDir });
+        // A player's window is remembered between launches; a capture or a timed run opens at the
+        // reference size and leaves the remembered one alone.
+        bool interactive = options.ScreenshotPath is null && options.Frames is null && replay is null;
+        using var window = new DesktopWindow(new WindowOptions
+        {
+            Title = $"Ringout {Version}",
+            ScreenshotFolder = dataDir,
+            Placement = interactive ? game?.App.preferences : null,
+        });
         window.Open();
         // Pictures of the weapons and skins need the window's GPU context; headless there are none.
         using var thumbnails = new RaylibThumbnails(window.Renderer);

@@ -49,7 +49,9 @@ public sealed class DesktopWindow : IDisposable
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened.");
         GameIcon.ApplyToWindow();
-        RL.SetWindowMinSize(180, 320);
+        RL.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        if (options.Placement is { } prefs)
+            Place(prefs);
         RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
         open = true;
         Renderer = new RaylibRenderer();
@@ -123,7 +125,11 @@ public sealed class DesktopWindow : IDisposable
     private void HandleWindowKeys(InputState input)
     {
         if (input.GetKeyDown(Key.F11))
+        {
+            if (!RL.IsWindowFullscreen())
+                RememberWindowed();
             RL.ToggleFullscreen();
+        }
         if (input.GetKeyDown(Key.F12))
             Renderer.RequestCapture(NextScreenshotPath());
     }
@@ -135,10 +141,47 @@ public sealed class DesktopWindow : IDisposable
         return Path.Combine(folder, $"screenshot-{stamp}.png");
     }
 
+    // The remembered placement, or on a first launch a portrait window sized to the screen.
+    private void Place(Ringout.Engine.Services.IPreferences prefs)
+    {
+        int monitor = RL.GetCurrentMonitor();
+        int sw = RL.GetMonitorWidth(monitor);
+        int sh = RL.GetMonitorHeight(monitor);
+        if (sw <= 0 || sh <= 0)
+            return;
+        var placement = WindowPlacement.Load(prefs)?.ClampedTo(sw, sh) ?? WindowPlacement.FirstLaunch(sw, sh);
+        RL.SetWindowSize(placement.Width, placement.Height);
+        RL.SetWindowPosition(placement.X, placement.Y);
+        if (placement.FullScreen && !RL.IsWindowFullscreen())
+            RL.ToggleFullscreen();
+        windowed = placement with { FullScreen = false };
+    }
+
+    private WindowPlacement windowed;
+
+    private void RememberWindowed()
+    {
+        var pos = RL.GetWindowPosition();
+        windowed = new WindowPlacement(RL.GetScreenWidth(), RL.GetScreenHeight(), (int)pos.X, (int)pos.Y, false);
+    }
+
+    private void RememberPlacement()
+    {
+        if (options.Placement is not { } prefs)
+            return;
+        bool full = RL.IsWindowFullscreen();
+        if (!full)
+            RememberWindowed();
+        // In full screen the windowed size from before is what comes back when it is left.
+        if (windowed.Width > 0)
+            (windowed with { FullScreen = full }).Save(prefs);
+    }
+
     public void Dispose()
     {
         if (!open)
             return;
+        RememberPlacement();
         Particles.Dispose();
         Renderer.Dispose();
         RL.CloseWindow();
