@@ -117,6 +117,13 @@ public static class Program
             stderr.WriteLine("Ringout: " + ex.Message);
             return ex.ExitCode;
         }
+        if (options.WindowSize is { } wanted)
+        {
+            // Headless, this is the screen the layout and the bot work in; in the window the
+            // window reports it again every frame.
+            scene.RenderSettings.SetOutputSize(wanted.Width, wanted.Height);
+            scene.Input.ScreenSize = new System.Numerics.Vector2(wanted.Width, wanted.Height);
+        }
         var game = (bootstrap as GameBootstrap)?.Run;
         // The settings read the save file while the scene was built: an unreadable one stops here.
         if (FatalError(game) is { } startError)
@@ -181,13 +188,15 @@ public static class Program
             return EndFree();
         }
 
-        // A player's window is remembered between launches; a capture or a timed run opens at the
-        // reference size and leaves the remembered one alone.
-        bool interactive = options.ScreenshotPath is null && options.Frames is null && replay is null;
+        // A player's window is remembered between launches; a capture, a timed run or a size given
+        // on the command line opens as asked and leaves the remembered one alone.
+        bool interactive = options.ScreenshotPath is null && options.Frames is null && replay is null && options.WindowSize is null;
         using var window = new DesktopWindow(new WindowOptions
         {
             Title = $"Ringout {Version}",
             ScreenshotFolder = dataDir,
+            Width = options.WindowSize?.Width ?? WindowOptions.DefaultWidth,
+            Height = options.WindowSize?.Height ?? WindowOptions.DefaultHeight,
             Placement = interactive ? game?.App.preferences : null,
         });
         window.Open();

@@ -49,7 +49,7 @@ public sealed class DesktopWindow : IDisposable
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened.");
         GameIcon.ApplyToWindow();
-        RL.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        RL.SetWindowMinSize(WindowOptions.MinWidth, WindowOptions.MinHeight);
         if (options.Placement is { } prefs)
             Place(prefs);
         RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
@@ -126,13 +126,30 @@ public sealed class DesktopWindow : IDisposable
     {
         if (input.GetKeyDown(Key.F11))
         {
-            if (!RL.IsWindowFullscreen())
+            // The windowed placement is what the next launch (and leaving full screen) comes back to.
+            if (!IsFullScreen)
                 RememberWindowed();
-            RL.ToggleFullscreen();
+            ToggleFullScreen();
         }
         if (input.GetKeyDown(Key.F12))
             Renderer.RequestCapture(NextScreenshotPath());
     }
+
+    /// <summary>
+    /// Full screen as a borderless window the size of the monitor, and back to the window as it
+    /// was. Raylib's exclusive full screen would keep the window's resolution and switch the
+    /// monitor's mode to it, so the picture would not grow and the layout could not follow; a
+    /// borderless window is resized like any other, and the next frame lays the canvas out anew.
+    /// </summary>
+    public void ToggleFullScreen()
+    {
+        if (!open)
+            return;
+        RL.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Whether the window fills the monitor (after <see cref="ToggleFullScreen"/>).</summary>
+    public bool IsFullScreen => open && RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     private string NextScreenshotPath()
     {
@@ -152,8 +169,8 @@ public sealed class DesktopWindow : IDisposable
         var placement = WindowPlacement.Load(prefs)?.ClampedTo(sw, sh) ?? WindowPlacement.FirstLaunch(sw, sh);
         RL.SetWindowSize(placement.Width, placement.Height);
         RL.SetWindowPosition(placement.X, placement.Y);
-        if (placement.FullScreen && !RL.IsWindowFullscreen())
-            RL.ToggleFullscreen();
+        if (placement.FullScreen && !RL.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            RL.ToggleBorderlessWindowed();
         windowed = placement with { FullScreen = false };
     }
 
@@ -169,7 +186,7 @@ public sealed class DesktopWindow : IDisposable
     {
         if (options.Placement is not { } prefs)
             return;
-        bool full = RL.IsWindowFullscreen();
+        bool full = IsFullScreen;
         if (!full)
             RememberWindowed();
         // In full screen the windowed size from before is what comes back when it is left.

@@ -18,8 +18,8 @@ public readonly record struct WindowPlacement(int Width, int Height, int X, int 
     /// <summary>Share of the screen's height a first window takes, leaving room for panels and the title bar.</summary>
     public const float FirstLaunchHeightShare = 0.85f;
 
-    public const int MinWidth = 180;
-    public const int MinHeight = 320;
+    public const int MinWidth = WindowOptions.MinWidth;
+    public const int MinHeight = WindowOptions.MinHeight;
 
     /// <summary>The saved placement, or none when there is none or it makes no sense (a size below the window's minimum).</summary>
     public static WindowPlacement? Load(IPreferences prefs)
