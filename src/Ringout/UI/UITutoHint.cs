@@ -15,6 +15,7 @@ public sealed class UITutoHint : Behaviour
 
     public Text? text;
     public RectTransform? band;
+    public Ringout.Core.CoreController? core;
 
     private object? owner;
     private float shownAt = float.NegativeInfinity;
@@ -43,7 +44,17 @@ public sealed class UITutoHint : Behaviour
 
     protected override void Update()
     {
-        if (band is not null && band.SceneObject.ActiveSelf)
+        if (band is null || owner is null)
+            return;
+        // An ended run's screens take the middle of the screen: the hint waits for a revive.
+        var state = core?.GameStateMachine.CurrentState;
+        bool ended = core is not null && (state == core.GS_GAME_OVER || state == core.GS_WON);
+        if (band.SceneObject.ActiveSelf == ended)
+        {
+            band.SceneObject.SetActive(!ended);
+            shownAt = Time.UnscaledTime;
+        }
+        if (!ended)
             Pop((Time.UnscaledTime - shownAt) / PopSeconds);
     }
 
@@ -58,12 +69,13 @@ public sealed class UITutoHint : Behaviour
     }
 
     /// <summary>Adds the hidden banner to a canvas.</summary>
-    public static UITutoHint Build(SceneObject canvas)
+    public static UITutoHint Build(SceneObject canvas, Ringout.Core.CoreController? core)
     {
         var obj = new SceneObject("TutoHint");
         obj.Transform.SetParent(canvas.Transform, false);
         obj.AddComponent<RectTransform>();
         var hint = obj.AddComponent<UITutoHint>();
+        hint.core = core;
         var bandObj = new SceneObject("Band");
         bandObj.Transform.SetParent(obj.Transform, false);
         var rect = bandObj.AddComponent<RectTransform>();

@@ -200,4 +200,31 @@ public sealed class TutoControllerTests
         Assert.Equal("tuto", t.Run.Core.CurrentSection!.Name);
         Assert.Equal("long 2", t.StepId);
     }
+
+    [Fact]
+    public void A_hint_line_shows_on_the_banner_while_its_object_is_shown_and_waits_out_a_game_over()
+    {
+        using var t = new TutoFixture();
+        t.TutoSection.GetComponentsInChildren<TutoLevelObj>(true).Single(h => h.objId == "a").SceneObject.AddComponent<TutoHintText>().key = "tuto_swing";
+        var canvas = new Engine.SceneObject("canvas");
+        canvas.AddComponent<Engine.UI.RectTransform>();
+        var banner = Ringout.UI.UITutoHint.Build(canvas, t.Run.Core);
+        t.Run.Scene.Add(canvas);
+        t.Level(t.Def, Step("show", TVC_ATTACK, start: new[] { Do(TA_SHOW_LEVEL_OBJ, "a") }, leave: new[] { Do(TA_HIDE_LEVEL_OBJ, "a") }),
+            Step("end", TVC_NONE));
+
+        t.Run.Core.Warmup(0);
+        Assert.Equal("", banner.Shown);
+        t.Run.Core.Go();
+        // No localisation service in this scene: the line is the key itself.
+        Assert.Equal("tuto_swing", banner.Shown);
+        t.Run.Core.GameOver();
+        t.Run.Host.RunFrame();
+        Assert.Equal("", banner.Shown);
+        t.Run.Core.Respawn();
+        t.Run.Host.RunFrame();
+        Assert.Equal("tuto_swing", banner.Shown);
+        t.Run.Core.InputUp();
+        Assert.Equal("", banner.Shown);
+    }
 }

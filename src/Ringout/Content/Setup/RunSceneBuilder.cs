@@ -253,7 +253,7 @@ public static class RunSceneBuilder
         hud.Transform.SetParent(null, false);
         hud.Transform.SetParent(canvasObj.Transform, false);
         ui.hud = hud;
-        UITutoHint.Build(canvasObj);
+        UITutoHint.Build(canvasObj, core);
         // The pause screen and the frame rate sit over everything, the HUD included.
         PauseScreen.Build(canvasObj, screenAnimation, pause);
         BuildFpsCounter(canvasObj, development);
