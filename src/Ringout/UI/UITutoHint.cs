@@ -73,13 +73,17 @@ public sealed class UITutoHint : Behaviour
     {
         var obj = new SceneObject("TutoHint");
         obj.Transform.SetParent(canvas.Transform, false);
-        obj.AddComponent<RectTransform>();
+        // Stretched over the whole canvas, so the band's anchors are the screen's.
+        var full = obj.AddComponent<RectTransform>();
+        full.AnchorMin = Vector2.Zero;
+        full.AnchorMax = Vector2.One;
+        full.SizeDelta = Vector2.Zero;
         var hint = obj.AddComponent<UITutoHint>();
         hint.core = core;
         var bandObj = new SceneObject("Band");
         bandObj.Transform.SetParent(obj.Transform, false);
         var rect = bandObj.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.7f);
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.8f);
         rect.Pivot = new Vector2(0.5f, 0.5f);
         rect.SizeDelta = new Vector2(960f, 150f);
         var image = bandObj.AddComponent<Image>();
