@@ -29,6 +29,9 @@ public sealed record CommandLineOptions
     /// <summary>The language code asked for with --lang ("fr", "de_DE"); null follows the environment.</summary>
     public string? Lang { get; init; }
 
+    /// <summary>The window's size at start; null = the portrait default.</summary>
+    public WindowSize? WindowSize { get; init; }
+
     public string? ScreenshotPath { get; init; }
 
     /// <summary>Read a password from the standard input, store its hash as the debug panel's password, and exit.</summary>

@@ -117,6 +117,13 @@ public static class Program
             stderr.WriteLine("Ringout: " + ex.Message);
             return ex.ExitCode;
         }
+        if (options.WindowSize is { } wanted)
+        {
+            // Headless, this is the screen the layout and the bot work in; in the window the
+            // window reports it again every frame.
+            scene.RenderSettings.SetOutputSize(wanted.Width, wanted.Height);
+            scene.Input.ScreenSize = new System.Numerics.Vector2(wanted.Width, wanted.Height);
+        }
         var game = (bootstrap as GameBootstrap)?.Run;
         // The settings read the save file while the scene was built: an unreadable one stops here.
         if (FatalError(game) is { } startError)
@@ -181,7 +188,13 @@ public static class Program
             return EndFree();
         }
 
-        using var window = new DesktopWindow(new WindowOptions { Title = $"Ringout {Version}", ScreenshotFolder = dataDir });
+        using var window = new DesktopWindow(new WindowOptions
+        {
+            Title = $"Ringout {Version}",
+            ScreenshotFolder = dataDir,
+            Width = options.WindowSize?.Width ?? WindowOptions.DefaultWidth,
+            Height = options.WindowSize?.Height ?? WindowOptions.DefaultHeight,
+        });
         window.Open();
         // Pictures of the weapons and skins need the window's GPU context; headless there are none.
         using var thumbnails = new RaylibThumbnails(window.Renderer);

@@ -202,6 +202,9 @@ public static class RunSceneBuilder
         arm.Transform.LocalRotation = MathUtil.FromEulerDegrees(CameraRigAnimation.RestEuler);
         var camera = arm.AddComponent<Camera>();
         camera.FieldOfView = 50f;
+        // Framed for the portrait phone screen: wider windows see more at the sides, narrower ones
+        // pull back so the arena's edges stay in view.
+        camera.MinimumAspect = 9f / 16f;
         camera.FarClipPlane = 120f;
         camera.BackgroundColor = SkyColor;
         var anim = rig.AddComponent<Animator>();
