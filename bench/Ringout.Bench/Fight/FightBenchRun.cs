@@ -27,6 +27,9 @@ internal sealed class FightBenchRun
     public readonly HeadlessHost Host;
     public readonly CoreController Core;
 
+    /// <summary>Milliseconds a frame spent inside Jitter2's step, as the last measurement found.</summary>
+    public double JitterStepMs { get; set; }
+
     public FightBenchRun(int sections, int opponentsPerSection)
     {
         ToolkitContext.Reset();

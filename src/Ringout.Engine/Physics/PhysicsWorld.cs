@@ -586,6 +586,12 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
     }
 
     /// <summary>One physics step of <paramref name="dt"/> seconds with its messages.</summary>
+    /// <summary>
+    /// Stopwatch ticks spent inside Jitter2's own step since the world was made: what the
+    /// benchmarks set the whole fight frame against (two clock reads a step, nothing allocated).
+    /// </summary>
+    public long JitterStepTicks { get; private set; }
+
     public void Simulate(float dt)
     {
         if (!(dt > 0f) || !float.IsFinite(dt))
@@ -593,7 +599,9 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         Flush();
         PrepareBodies(dt);
         PrepareColliders(dt);
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt, MultiThreaded);
+        JitterStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         StepCount++;
         WriteBack();
         contacts.Update(world, shapes);
