@@ -85,17 +85,12 @@ public sealed class EnemyTemplates
     {
         var root = new SceneObject(TemplateNames.ProjectileBolt) { Layer = PhysicsLayers.Projectile };
         root.AddComponent<PooledObject>();
-        var body = root.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        var sphere = root.AddComponent<SphereCollider>();
-        sphere.Radius = 0.25f;
-        sphere.IsTrigger = true;
         var look = Shapes.Visual(root, "Look", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.42f, 0.42f, 0.6f), materials.Bolt);
         look.CastsBlobShadow = true;
         Shapes.Visual(root, "Glow", PrimitiveType.Sphere, new Vector3(0f, 0f, -0.25f), new Vector3(0.28f, 0.28f, 0.5f), materials.Bolt);
 
         var shot = root.AddComponent<Projectile>();
+        shot.contactRadius = 0.25f;
         shot.speed = 7.5f;
         shot.minLaunchDuration = 0.05f;
         shot.maxFlightDistance = 30f;
