@@ -58,6 +58,8 @@ public sealed class GameBootstrap : IGameBootstrap, IDisposable
             ForcedSections = ForcedSections(options, templates),
             Development = options.Dev,
             Version = Program.Version,
+            // The desktop build asks every player: the consent screen shows at the first launch.
+            ConsentApplies = true,
             DebugPassword = Ringout.App.DebugPassword.Load(data, log),
         });
         if (options.Autoplay)

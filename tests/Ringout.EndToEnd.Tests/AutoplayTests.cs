@@ -9,6 +9,7 @@ using Ringout.Content.Setup;
 namespace Ringout.EndToEnd.Tests;
 
 /// <summary>The game played by the bot, headless and in the window, through the real executable.</summary>
+[Collection(LongAutoplayCollection.Name)]
 public class AutoplayTests
 {
     // A seed replays the same run every time; a level counts as won when one of these seeds wins it.

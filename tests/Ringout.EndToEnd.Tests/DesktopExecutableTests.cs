@@ -70,6 +70,8 @@ public class DesktopExecutableTests
     {
         var dir = Directory.CreateTempSubdirectory("ringout-e2e-");
         var shot = Path.Combine(dir.FullName, "shots", "start.png");
+        // A returning player: the consent question of the first launch was answered.
+        File.WriteAllText(Path.Combine(dir.FullName, "prefs.json"), "{\"Velmora.Consent\":1}");
         var args = new List<string> { "--data-dir", dir.FullName, "--screenshot", shot, "--frames", "5" };
         if (windowSize is not null)
             args.AddRange(new[] { "--window-size", windowSize });

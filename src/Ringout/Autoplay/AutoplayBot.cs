@@ -69,6 +69,9 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Game seconds the bot waits on a new screen before pressing its main button, as a person would.</summary>
     public float StartDelay { get; set; } = 0.3f;
 
+    /// <summary>What the bot presses between runs.</summary>
+    public ShellPlan Shell { get; } = new();
+
     /// <summary>What the bot headed for in the last frame, for tests and diagnostics.</summary>
     public BotTargetKind LastTargetKind => target.Kind;
 
@@ -80,6 +83,8 @@ public sealed class AutoplayBot : IInputSource
         var current = c?.GameStateMachine.CurrentState;
         if (current != lastState)
         {
+            if (c is not null && current == c.GS_STARTED)
+                Shell.RunStarted();
             lastState = current;
             tapAt = now + StartDelay;
         }
@@ -115,9 +120,7 @@ public sealed class AutoplayBot : IInputSource
             var top = menus[i].TopMenu;
             if (top is null || !top.IsActiveAndEnabled)
                 continue;
-            // The bot plays each run once: it declines the revive offer rather than taking it.
-            var button = top is UIGameOver { IsOfferOpen: true } gameOver ? gameOver.noThanksButton : top.mainButton;
-            return button.IsAlive() && button!.IsInteractable() ? button : null;
+            return Shell.Choose(top);
         }
         return null;
     }

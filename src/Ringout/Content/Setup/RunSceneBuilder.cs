@@ -129,7 +129,7 @@ public static class RunSceneBuilder
         var pause = Child(services, "Pause").AddComponent<PauseController>();
         pause.resumingCountdown = PauseCountdown;
         pause.autoResume = true;
-        var ui = BuildCanvas(root, app, core, pause, options.Development);
+        var ui = BuildCanvas(root, app, core, input, pause, options);
         // The publisher's placeholder ads become a screen of the game.
         var adScreen = PlaceholderAdScreen.Build(root, UIScreenAnimation.CreateController(ScreenKit.PanelName), Velmora.Services);
         Velmora.Services.Mediation.Presenter = adScreen;
@@ -207,6 +207,8 @@ public static class RunSceneBuilder
         camera.MinimumAspect = 9f / 16f;
         camera.FarClipPlane = 120f;
         camera.BackgroundColor = SkyColor;
+        // The shop's preview figure is filmed by its own camera only.
+        camera.CullingMask = ~(1 << Ringout.Engine.Physics.PhysicsLayers.Preview);
         var anim = rig.AddComponent<Animator>();
         anim.Controller = ContentLibrary.CreateCameraRigController();
         var controller = rig.AddComponent<CamController>();
@@ -221,7 +223,8 @@ public static class RunSceneBuilder
     /// <summary>Seconds the pause counts down before play resumes.</summary>
     public const int PauseCountdown = 3;
 
-    private static UIRootController BuildCanvas(SceneObject root, AppController app, CoreController core, PauseController pause, bool development)
+    private static UIRootController BuildCanvas(SceneObject root, AppController app, CoreController core, InputController input,
+        PauseController pause, RunSceneOptions options)
     {
         var canvasObj = Child(root, "Canvas");
         canvasObj.AddComponent<RectTransform>();
@@ -232,18 +235,38 @@ public static class RunSceneBuilder
 
         var screenAnimation = UIScreenAnimation.CreateController(ScreenKit.PanelName);
         ui.coreGame = CoreGameScreen.Build(canvasObj, screenAnimation);
-        ui.mainMenu = MainMenuScreen.Build(canvasObj, screenAnimation);
+        var menu = ui.mainMenu = MainMenuScreen.Build(canvasObj, screenAnimation, options.Version);
         ui.gameOver = GameOverScreen.Build(canvasObj, screenAnimation);
         // The HUD is built before the screens that refer to it but drawn over them, so it goes last.
         var hud = HudScreen.Build(canvasObj, core.def?.specialLevelFrequency ?? 1);
         var reward = WeaponRewardScreen.Build(canvasObj, screenAnimation, hud);
         ui.victory = VictoryScreen.Build(canvasObj, screenAnimation, reward);
+        ui.coreGame.virtualJoystick = JoystickWidget.Build(ui.coreGame.SceneObject, input).SceneObject;
+        menu.weaponChoice = WeaponWheelScreen.Build(canvasObj, screenAnimation);
+        var shop = menu.skins = ShopScreen.Build(canvasObj, root, screenAnimation);
+        shop.mainMenu = menu;
+        shop.hud = hud;
+
+        // Consent: the screen, and the presenter the publisher's consent service asks.
+        var consent = ConsentScreen.Build(canvasObj, screenAnimation);
+        var presenter = canvasObj.AddComponent<UIConsentPresenter>();
+        presenter.screen = consent;
+        Velmora.Services.Consent.Presenter = presenter;
+        Velmora.Services.Settings.GdprApplies = options.ConsentApplies;
+
+        // The developer panel lies over every screen but the HUD's coins.
+        var (_, debug, _) = DebugScreen.Build(canvasObj, menu.SceneObject.Transform.Find(ScreenKit.PanelName)!.SceneObject,
+            screenAnimation, options.DebugPassword);
+        debug.app = app;
+        debug.versionName = options.Version;
+        debug.cam = core.cam?.cam;
+
         hud.Transform.SetParent(null, false);
         hud.Transform.SetParent(canvasObj.Transform, false);
         ui.hud = hud;
         // The pause screen and the frame rate sit over everything, the HUD included.
         PauseScreen.Build(canvasObj, screenAnimation, pause);
-        BuildFpsCounter(canvasObj, development);
+        BuildFpsCounter(canvasObj, options.Development);
         return ui;
     }
 

@@ -41,6 +41,9 @@ public sealed class RunSceneOptions
     /// <summary>The debug panel's password; none means the panel opens only in the development environment.</summary>
     public Korvel.Toolkit.UI.IPasswordCheck? DebugPassword { get; init; }
 
+    /// <summary>Whether consent rules apply: the consent screen then shows at the first launch.</summary>
+    public bool ConsentApplies { get; init; }
+
     /// <summary>The development environment (the --dev flag).</summary>
     public bool Development { get; init; }
 }
