@@ -103,7 +103,8 @@ public sealed class AutoplaySession
                     Step();
             }
             long coins = run.App.GetCurrencies() - coinsBefore;
-            results.Add(new RunSummary(outcome.Value, level, score, kills, opponents, saved, captives, seconds, coins)
+            results.Add(new RunSummary(outcome.Value, level, score, kills, opponents, saved, captives, seconds, coins,
+                                       run.Saves.LastSaveError is not null)
             {
                 Replay = replay,
             });

@@ -23,8 +23,14 @@ public sealed record CommandLineOptions
 
     public bool Dev { get; init; }
 
+    /// <summary>Section template names that make up the first run's level (--sections), in order.</summary>
+    public IReadOnlyList<string>? Sections { get; init; }
+
     /// <summary>The language code asked for with --lang ("fr", "de_DE"); null follows the environment.</summary>
     public string? Lang { get; init; }
+
+    /// <summary>The window's size at start; null = the portrait default.</summary>
+    public WindowSize? WindowSize { get; init; }
 
     public string? ScreenshotPath { get; init; }
 

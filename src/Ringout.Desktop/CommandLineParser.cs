@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ringout.Engine.Raylib;
 using Ringout.Engine.Services;
 
 namespace Ringout.Desktop;
@@ -20,8 +21,12 @@ public static class CommandLineParser
           --max-seconds T     with --headless --autoplay: a run not over after T game
                               seconds is a timeout (default 180)
           --dev               development environment (debug panel and logs)
+          --sections A,B,...  build the first run's level from these section templates,
+                              in order (for example Section_Crystal_Guard)
           --lang CODE         show the game in this language (en, fr, de, ...), whatever
                               LC_ALL, LC_MESSAGES or LANG say
+          --window-size WxH   open the window W by H pixels (default 540x960, at least
+                              360x540); with --headless, the screen the layout is made for
           --screenshot PATH   write the last frame to PATH as a PNG, then exit
                               (window only; after --frames N frames, default 30)
           --set-debug-password
@@ -79,6 +84,12 @@ public static class CommandLineParser
                         return Fail($"{arg} needs a folder.");
                     o = o with { DataDir = dir };
                     break;
+                case "--sections":
+                    var names = Value()?.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+                    if (names is not { Length: > 0 })
+                        return Fail($"{arg} needs section names separated by commas.");
+                    o = o with { Sections = names };
+                    break;
                 case "--lang":
                     if (Value() is not { Length: > 0 } lang || DeviceLanguage.FromLocale(lang) == DeviceLanguage.Unknown)
                         return Fail($"{arg} needs a language code, such as en, fr or de.");
@@ -98,6 +109,11 @@ public static class CommandLineParser
                     if (Value() is not { Length: > 0 } replay)
                         return Fail($"{arg} needs a file path.");
                     o = o with { ReplayPath = replay };
+                    break;
+                case "--window-size":
+                    if (!TryWindowSize(Value(), out var size))
+                        return Fail($"{arg} needs a size written WIDTHxHEIGHT, such as 1280x720, of at least {WindowOptions.MinWidth}x{WindowOptions.MinHeight} and at most {WindowOptions.MaxSide}x{WindowOptions.MaxSide}.");
+                    o = o with { WindowSize = size };
                     break;
                 case "--level":
                     if (!TryInt(Value(), 0, out int level))
@@ -143,6 +159,24 @@ public static class CommandLineParser
                 return Fail($"--replay plays the recorded seed, level and runs; it cannot be combined with {clash.Flag}.");
         }
         return new CommandLineResult(o, null);
+    }
+
+    /// <summary>"1280x720" (or "1280X720"), each side within the window's limits.</summary>
+    public static bool TryWindowSize(string? text, out WindowSize size)
+    {
+        size = default;
+        if (text is null)
+            return false;
+        int x = text.IndexOfAny(new[] { 'x', 'X' });
+        if (x <= 0 || x == text.Length - 1)
+            return false;
+        if (!int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+            return false;
+        if (w < WindowOptions.MinWidth || h < WindowOptions.MinHeight || w > WindowOptions.MaxSide || h > WindowOptions.MaxSide)
+            return false;
+        size = new WindowSize(w, h);
+        return true;
     }
 
     private static bool TryInt(string? text, int min, out int value) =>

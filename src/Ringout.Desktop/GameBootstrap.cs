@@ -17,6 +17,7 @@ namespace Ringout.Desktop;
 public sealed class GameBootstrap : IGameBootstrap, IDisposable
 {
     private FileAnalyticsSink? analytics;
+    private DataFolderLock? folderLock;
 
     public string AssetsFolder { get; init; } = GameAssets.DefaultFolder;
 
@@ -38,7 +39,7 @@ public sealed class GameBootstrap : IGameBootstrap, IDisposable
         ContentLibrary.Build(templates);
         var assets = GameAssets.Load(AssetsFolder, templates);
 
-        var data = new FileStorage(DataFolder.Resolve(options.DataDir));
+        var data = OpenDataFolder(DataFolder.Resolve(options.DataDir));
         analytics?.Dispose();
         analytics = new FileAnalyticsSink(data, log: log);
         var scene = new Scene(log, "Run");
@@ -54,8 +55,11 @@ public sealed class GameBootstrap : IGameBootstrap, IDisposable
             Data = data,
             Analytics = analytics,
             StartLevel = options.Level,
+            ForcedSections = ForcedSections(options, templates),
             Development = options.Dev,
             Version = Program.Version,
+            // The desktop build asks every player: the consent screen shows at the first launch.
+            ConsentApplies = true,
             DebugPassword = Ringout.App.DebugPassword.Load(data, log),
         });
         if (options.Autoplay)
@@ -63,9 +67,45 @@ public sealed class GameBootstrap : IGameBootstrap, IDisposable
         return scene;
     }
 
+    /// <summary>
+    /// Checks that the folder takes files, holds it for this process alone and clears what a killed
+    /// write left behind. Runs after the tuning was read, so a broken tuning file writes nothing.
+    /// </summary>
+    private FileStorage OpenDataFolder(string folder)
+    {
+        if (DataFolderCheck.Problem(folder, Korvel.Toolkit.SavedDataController<Ringout.App.SavedData>.DefaultDataPath, Preferences.DefaultFileName) is { } problem)
+            throw new DataFolderUnavailableException($"The data folder {folder} cannot be written: {problem}.", Program.ExitError);
+        folderLock?.Dispose();
+        folderLock = DataFolderLock.TryAcquire(folder)
+            ?? throw new DataFolderUnavailableException(
+                $"The data folder {folder} is in use by another Ringout. Close that one first, or play on another folder with --data-dir.",
+                Program.ExitUsage);
+        var data = new FileStorage(folder);
+        data.RemoveStaleTemporaries(Korvel.Toolkit.SavedDataController<Ringout.App.SavedData>.DefaultDataPath);
+        data.RemoveStaleTemporaries(Preferences.DefaultFileName);
+        return data;
+    }
+
+    /// <summary>The templates --sections names; a name that is no section stops the start like a bad tuning value.</summary>
+    private static IReadOnlyList<SceneObject>? ForcedSections(CommandLineOptions options, TemplateLibrary templates)
+    {
+        if (options.Sections is not { Count: > 0 } names)
+            return null;
+        var list = new List<SceneObject>();
+        foreach (var name in names)
+        {
+            if (!templates.TryGet(name, out var template) || template.GetComponent<Ringout.Core.Level.Section>() is null)
+                throw new TuningLoadException("--sections", "sections", name, "names no section template");
+            list.Add(template);
+        }
+        return list;
+    }
+
     public void Dispose()
     {
         analytics?.Dispose();
         analytics = null;
+        folderLock?.Dispose();
+        folderLock = null;
     }
 }

@@ -112,11 +112,23 @@ public static class Program
             stderr.WriteLine("Ringout: " + ex.Message);
             return ExitError;
         }
+        catch (DataFolderUnavailableException ex)
+        {
+            stderr.WriteLine("Ringout: " + ex.Message);
+            return ex.ExitCode;
+        }
+        if (options.WindowSize is { } wanted)
+        {
+            // Headless, this is the screen the layout and the bot work in; in the window the
+            // window reports it again every frame.
+            scene.RenderSettings.SetOutputSize(wanted.Width, wanted.Height);
+            scene.Input.ScreenSize = new System.Numerics.Vector2(wanted.Width, wanted.Height);
+        }
         var game = (bootstrap as GameBootstrap)?.Run;
         // The settings read the save file while the scene was built: an unreadable one stops here.
-        if (FatalError(game) is { } early)
+        if (FatalError(game) is { } startError)
         {
-            stderr.WriteLine("Ringout: " + early);
+            stderr.WriteLine("Ringout: " + startError);
             return ExitError;
         }
         string? cohort = game is null ? null : Velmora.GetPlayerCohort();
@@ -176,7 +188,13 @@ public static class Program
             return EndFree();
         }
 
-        using var window = new DesktopWindow(new WindowOptions { Title = $"Ringout {Version}", ScreenshotFolder = dataDir });
+        using var window = new DesktopWindow(new WindowOptions
+        {
+            Title = $"Ringout {Version}",
+            ScreenshotFolder = dataDir,
+            Width = options.WindowSize?.Width ?? WindowOptions.DefaultWidth,
+            Height = options.WindowSize?.Height ?? WindowOptions.DefaultHeight,
+        });
         window.Open();
         // Pictures of the weapons and skins need the window's GPU context; headless there are none.
         using var thumbnails = new RaylibThumbnails(window.Renderer);
@@ -271,8 +289,15 @@ public static class Program
         return ExitOk;
     }
 
-    private static string? FatalError(RunScene? game) =>
-        game is null ? null : (game.App.FatalStartupError ?? game.Saves.ReadError)?.Message;
+    private static string? FatalError(RunScene? game)
+    {
+        if (game is null)
+            return null;
+        if ((game.App.FatalStartupError ?? game.Saves.ReadError)?.Message is { } save)
+            return save;
+        // The preferences follow the save file's rule: a file the system refuses stops the start.
+        return game.App.preferences is Preferences prefs && !prefs.TryLoad() ? prefs.ReadError : null;
+    }
 
     /// <summary>The build's version resource; a build without one reads as the defaults (0.1.1, local, unknown).</summary>
     public static VersionData VersionData => VersionUtils.GetVersionData() ?? new VersionData();

@@ -49,7 +49,7 @@ public sealed class DesktopWindow : IDisposable
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened.");
         GameIcon.ApplyToWindow();
-        RL.SetWindowMinSize(180, 320);
+        RL.SetWindowMinSize(WindowOptions.MinWidth, WindowOptions.MinHeight);
         RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
         open = true;
         Renderer = new RaylibRenderer();
@@ -123,12 +123,28 @@ public sealed class DesktopWindow : IDisposable
     private void HandleWindowKeys(InputState input)
     {
         if (input.GetKeyDown(Key.F11))
-            RL.ToggleFullscreen();
+            ToggleFullScreen();
         if (input.GetKeyDown(Key.F12))
             Renderer.RequestCapture(NextScreenshotPath());
     }
 
-    private string NextScreenshotPath()
+    /// <summary>
+    /// Full screen as a borderless window the size of the monitor, and back to the window as it
+    /// was. Raylib's exclusive full screen would keep the window's resolution and switch the
+    /// monitor's mode to it, so the picture would not grow and the layout could not follow; a
+    /// borderless window is resized like any other, and the next frame lays the canvas out anew.
+    /// </summary>
+    public void ToggleFullScreen()
+    {
+        if (!open)
+            return;
+        RL.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Whether the window fills the monitor (after <see cref="ToggleFullScreen"/>).</summary>
+    public bool IsFullScreen => open && RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+        private string NextScreenshotPath()
     {
         var folder = options.ScreenshotFolder ?? Environment.CurrentDirectory;
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);

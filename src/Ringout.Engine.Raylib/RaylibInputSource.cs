@@ -28,6 +28,7 @@ public sealed class RaylibInputSource : IInputSource
         (Key.Right, KeyboardKey.Right),
         (Key.F11, KeyboardKey.F11),
         (Key.F12, KeyboardKey.F12),
+        (Key.Pause, KeyboardKey.P),
     };
 
     private readonly Scene scene;

@@ -3,11 +3,27 @@ namespace Ringout.Engine.Raylib;
 /// <summary>How the desktop window opens and where its screenshots go.</summary>
 public sealed class WindowOptions
 {
+    /// <summary>
+    /// The smallest window the player can make: below it the 1080 × 1920 canvas would scale the
+    /// body text under about 13 pixels. Landscape windows are limited by their height alike.
+    /// </summary>
+    public const int MinWidth = 360;
+
+    public const int MinHeight = 540;
+
+    /// <summary>The largest side a window may be asked for.</summary>
+    public const int MaxSide = 8192;
+
+    /// <summary>Portrait, like a phone held upright.</summary>
+    public const int DefaultWidth = 540;
+
+    public const int DefaultHeight = 960;
+
     public string Title { get; init; } = "Ringout";
 
-    public int Width { get; init; } = 540;
+    public int Width { get; init; } = DefaultWidth;
 
-    public int Height { get; init; } = 960;
+    public int Height { get; init; } = DefaultHeight;
 
     public bool Resizable { get; init; } = true;
 

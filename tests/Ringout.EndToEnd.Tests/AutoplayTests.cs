@@ -9,6 +9,7 @@ using Ringout.Content.Setup;
 namespace Ringout.EndToEnd.Tests;
 
 /// <summary>The game played by the bot, headless and in the window, through the real executable.</summary>
+[Collection(LongAutoplayCollection.Name)]
 public class AutoplayTests
 {
     // Three fixed seeds: every one of these runs must be won. A run that is not won names its

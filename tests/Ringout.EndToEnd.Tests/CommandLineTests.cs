@@ -26,6 +26,8 @@ public class CommandLineTests
         { new[] { "--version" }, new CommandLineOptions { Version = true } },
         { new[] { "--verbose", "--headless" }, new CommandLineOptions { Verbose = true, Headless = true } },
         { new[] { "--lang", "de_DE.UTF-8" }, new CommandLineOptions { Lang = "de_DE.UTF-8" } },
+        { new[] { "--window-size", "1280x720" }, new CommandLineOptions { WindowSize = new WindowSize(1280, 720) } },
+        { new[] { "--window-size", "360X540", "--headless" }, new CommandLineOptions { WindowSize = new WindowSize(360, 540), Headless = true } },
     };
 
     [Theory]
@@ -62,6 +64,17 @@ public class CommandLineTests
     [InlineData("--replay", "r.ringout-replay", "--record", "again.ringout-replay")]
     [InlineData("--lang")]
     [InlineData("--lang", "xx")]
+    [InlineData("--window-size")]
+    [InlineData("--window-size", "1280")]
+    [InlineData("--window-size", "1280x")]
+    [InlineData("--window-size", "x720")]
+    [InlineData("--window-size", "1280x720x2")]
+    [InlineData("--window-size", "-540x960")]
+    [InlineData("--window-size", "1280.5x720")]
+    [InlineData("--window-size", "359x960")] // under the smallest window
+    [InlineData("--window-size", "1280x539")]
+    [InlineData("--window-size", "9000x720")]
+    [InlineData("--window-size", "99999999999x720")]
     public void Refused_command_lines(params string[] args)
     {
         var result = CommandLineParser.Parse(args);

@@ -63,17 +63,24 @@ public class DesktopExecutableTests
         Assert.Contains("Xvfb", r.Stderr);
     }
 
-    [WindowFact]
-    public void The_window_writes_a_screenshot_of_the_warmed_up_run()
+    [WindowTheory]
+    [InlineData(null, 540, 960)]
+    [InlineData("1280x720", 1280, 720)]
+    public void The_window_writes_a_screenshot_of_the_warmed_up_run_at_its_size(string? windowSize, int width, int height)
     {
         var dir = Directory.CreateTempSubdirectory("ringout-e2e-");
         var shot = Path.Combine(dir.FullName, "shots", "start.png");
+        // A returning player: the consent question of the first launch was answered.
+        File.WriteAllText(Path.Combine(dir.FullName, "prefs.json"), "{\"Velmora.Consent\":1}");
+        var args = new List<string> { "--data-dir", dir.FullName, "--screenshot", shot, "--frames", "5" };
+        if (windowSize is not null)
+            args.AddRange(new[] { "--window-size", windowSize });
 
-        var r = DesktopProcess.RunWindow("--data-dir", dir.FullName, "--screenshot", shot, "--frames", "5");
+        var r = DesktopProcess.RunWindow(args.ToArray());
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         var picture = TextureFile.Load(shot);
-        Assert.Equal((540, 960), (picture.Width, picture.Height));
+        Assert.Equal((width, height), (picture.Width, picture.Height));
         var first = picture.GetPixel(0, 0);
         int sky = 0, platform = 0, different = 0;
         for (int y = 0; y < picture.Height; y += 2)

@@ -5,6 +5,7 @@ using Ringout.Content.Setup;
 namespace Ringout.EndToEnd.Tests;
 
 /// <summary>What cannot be read at start-up stops the game with one message, exit code 1 and nothing written.</summary>
+[Collection("In-process game")]
 public class StartupFailureTests
 {
     [Theory]

@@ -27,7 +27,10 @@ internal sealed class FightBenchRun
     public readonly HeadlessHost Host;
     public readonly CoreController Core;
 
-    public FightBenchRun(int sections, int opponentsPerSection)
+    /// <summary>Milliseconds a frame spent inside Jitter2's step, as the last measurement found.</summary>
+    public double JitterStepMs { get; set; }
+
+    public FightBenchRun(int sections, int opponentsPerSection, int shooters = 0)
     {
         ToolkitContext.Reset();
         RandomSeeding.FixedSeed = 11;
@@ -37,8 +40,16 @@ internal sealed class FightBenchRun
         ToolkitContext.Time = Scene.Time;
         ToolkitContext.Scene = Scene;
         Host = new HeadlessHost(Scene, new ManualClock(FrameTime));
+        if (shooters > 0)
+        {
+            // Shots come from the pools and fly on the run's layer matrix, as in the game.
+            Scene.CreateObject("Pools").AddComponent<Korvel.Toolkit.Pooling.PoolsManager>();
+            Ringout.Content.Setup.PhysicsSetup.Apply(Scene.Physics);
+        }
 
         var section = Section(opponentsPerSection);
+        if (shooters > 0)
+            AddShooters(section, shooters);
         var row = new LevelDef { levelCount = 1, sectionCount = sections, allowMirrorSections = true };
         row.forcedSections.AddRange(Enumerable.Repeat(section, sections));
         var def = new CoreDef
@@ -111,6 +122,54 @@ internal sealed class FightBenchRun
             Child(wave, "spawn", new Vector3(x, 0.05f, z)).AddComponent<AISpawnPos>();
         }
         return root;
+    }
+
+    /// <summary>Gunners on forced spots in a ring round the arena's centre, firing at the player from anywhere in it.</summary>
+    private static void AddShooters(SceneObject section, int count)
+    {
+        var template = Shooter();
+        var wave = section.GetComponent<Section>()!.waves![0].SceneObject;
+        for (int i = 0; i < count; i++)
+        {
+            float a = MathF.PI * 2f * i / count;
+            var spot = Child(wave, "shooter spot", new Vector3(MathF.Cos(a) * 20f, 0.05f, Arena * 0.5f + MathF.Sin(a) * 20f));
+            spot.AddComponent<AISpawnPos>().forceTemplate = template;
+        }
+    }
+
+    private static SceneObject Shooter()
+    {
+        var root = Figure("shooter", PhysicsLayers.Enemy, 0.45f);
+        var ai = root.AddComponent<AI>();
+        ai.activateRadius = 1000f;
+        ai.pathUpdateDelay = 1f;
+        var cannon = Child(root, "launcher", new Vector3(0, 1.4f, 0));
+        var launcher = cannon.AddComponent<Ringout.Characters.Enemies.ProjectileLauncher>();
+        launcher.projectileTemplate = Bolt();
+        launcher.directions.Add(Child(cannon, "muzzle", new Vector3(0, 0, 0.8f)).Transform);
+        var shooter = root.AddComponent<Ringout.Characters.Enemies.EnemyShooter>();
+        shooter.launcher = launcher;
+        shooter.aimRadius = 40f;
+        shooter.autoShootDelay = 0.5f;
+        return root;
+    }
+
+    private static Ringout.Characters.Enemies.Projectile Bolt()
+    {
+        var root = new SceneObject("bolt") { Layer = PhysicsLayers.Projectile };
+        root.AddComponent<Korvel.Toolkit.Pooling.PooledObject>();
+        var shot = root.AddComponent<Ringout.Characters.Enemies.Projectile>();
+        shot.contactRadius = 0.25f;
+        shot.speed = 8f;
+        shot.minLaunchDuration = 0.05f;
+        shot.maxFlightDistance = 45f;
+        var blast = Child(root, "blast", Vector3.Zero);
+        blast.Layer = PhysicsLayers.Projectile;
+        var explosion = blast.AddComponent<Ringout.Characters.Zones.Explosion>();
+        explosion.explosionRadius = 1.4f;
+        explosion.explosionForce = 0.8f;
+        shot.explosion = explosion;
+        return shot;
     }
 
     private static SceneObject Bridge(string name)

@@ -27,6 +27,8 @@ public abstract class FightFrameBenchmark : IBenchmark
     {
         var (ms, chasing, run) = Measure(false);
         Metrics.Print(Name, ms, "ms");
+        if (Opponents == 200)
+            Metrics.Print("fight_frame_200_ratio", ms / run.JitterStepMs, "ratio");
         // Asleep, stranded or dead opponents would make the frame look cheaper than a real fight.
         Metrics.Print($"{Name}_chasing", chasing, "figures");
         Metrics.Print($"{Name}_mt", Measure(true).ms, "ms");
@@ -50,13 +52,19 @@ public abstract class FightFrameBenchmark : IBenchmark
         int chasing = Chasing(run);
 
         var samples = new double[Batches];
+        var jitter = new double[Batches];
         for (int b = 0; b < Batches; b++)
         {
+            long ticks = run.Scene.Physics.JitterStepTicks;
             var sw = Stopwatch.StartNew();
             run.Host.RunFrames(FramesPerBatch);
             samples[b] = sw.Elapsed.TotalMilliseconds / FramesPerBatch;
+            jitter[b] = (run.Scene.Physics.JitterStepTicks - ticks) * 1000.0 / Stopwatch.Frequency / FramesPerBatch;
         }
         Array.Sort(samples);
+        Array.Sort(jitter);
+        // The same bodies on the same level in the same frames: Jitter2's own step alone.
+        run.JitterStepMs = jitter[Batches / 2];
         return (samples[Batches / 2], Math.Min(chasing, Chasing(run)), run);
     }
 

@@ -27,14 +27,13 @@ internal static class TuningJson
         {
             string field = FieldName(ex.Path);
             string value = RawValueAt(json, ex.Path) ?? "(unreadable)";
-            throw new InvalidDataException(
-                $"{source}: field '{field}' has value {value}: {FirstSentence(ex.Message)}", ex);
+            throw TuningFault.Create(source, field, value, FirstSentence(ex.Message), ex);
         }
         return result ?? throw Fault(source, "(root)", "null", "expected an object");
     }
 
     public static InvalidDataException Fault(string source, string field, string value, string expected) =>
-        new($"{source}: field '{field}' has value {value}: {expected}");
+        TuningFault.Create(source, field, value, expected);
 
     public static string Quote(string? value) => value is null ? "null" : JsonSerializer.Serialize(value);
 

@@ -11,13 +11,25 @@ public class Inventory<T> : SerializableDictionary<T, long> where T : notnull
 
     public void AddReward(TransactionUnit<T> tu) => AddReward(tu.type, tu.count);
 
-    /// <summary>Any sign is accepted, without bounds; the sum wraps like any 64-bit sum.</summary>
+    /// <summary>
+    /// Any sign is accepted. The sum stops at the 64-bit bounds instead of wrapping round: coins at
+    /// the maximum stay there rather than turning into a debt.
+    /// </summary>
     public void AddReward(T tuType, long count)
     {
         if (TryGetValue(tuType, out var held))
-            this[tuType] = held + count;
+            this[tuType] = SaturatingAdd(held, count);
         else
             Add(tuType, count);
+    }
+
+    public static long SaturatingAdd(long a, long b)
+    {
+        long sum = unchecked(a + b);
+        // Overflow happened exactly when both signs agree and the sum's sign differs.
+        if (((a ^ sum) & (b ^ sum)) < 0)
+            return a < 0 ? long.MinValue : long.MaxValue;
+        return sum;
     }
 
     public void AddRewards<TUnit>(TransactionUnitList<TUnit> rewards) where TUnit : TransactionUnit<T>

@@ -48,13 +48,16 @@ public sealed class LocalesList : ISharedAsset
 
     private static string ReadText(string path)
     {
+        var name = Path.GetFileName(path);
+        if (Directory.Exists(path))
+            throw TuningFault.Create(name, "(file)", $"'{path}'", "is a folder, not a file");
         try
         {
             return File.ReadAllText(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            throw new InvalidDataException($"{Path.GetFileName(path)}: cannot be read: {ex.Message}", ex);
+            throw TuningFault.Create(name, "(file)", $"'{path}'", "cannot be read: " + ex.Message, ex);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ringout.Engine;
+using Ringout.Engine.Diagnostics;
 using Ringout.Engine.Services;
 
 namespace Korvel.Toolkit.Localization;
@@ -76,6 +77,31 @@ public sealed class LocalizationManager : UniqueInstance<LocalizationManager>
             Log.Warning(string.Format(CultureInfo.InvariantCulture, "Locale key {0} does not match the required format", key), this);
             return text;
         }
+    }
+
+    protected override void Update()
+    {
+        if (showDebug)
+            DrawDebug();
+    }
+
+    /// <summary>The language strip of the debug overlay: one button per locale, the current one green.</summary>
+    public void DrawDebug()
+    {
+        var overlay = RunningScene.DebugOverlay;
+        overlay.BeginHorizontal(DebugOverlay.BoxStyle);
+        overlay.Label("Lang :");
+        var locales = localesList?.locales;
+        if (locales is not null)
+        {
+            for (int i = 0; i < locales.Count; i++)
+            {
+                var locale = locales[i];
+                if (overlay.Button(locale.languageCode, locale == CurrentLocale ? Color.Green : Color.White))
+                    SetLanguage(locale.language);
+            }
+        }
+        overlay.EndHorizontal();
     }
 
     /// <summary>Shows the locale whatever the device asks for.</summary>

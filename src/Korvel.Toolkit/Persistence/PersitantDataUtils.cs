@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Text.Json;
 using System.Text;
 using Ringout.Engine.Logging;
 using Ringout.Engine.Storage;
@@ -39,15 +40,20 @@ public static class PersitantDataUtils
     public static string GetFullPersitantPath(string subPath) => Storage.Root + "/" + subPath;
 
     /// <summary>Writes the record as compact JSON, replacing the file whole. A failure is logged, not thrown.</summary>
-    public static void SaveData<T>(string subPath, T obj)
+    public static void SaveData<T>(string subPath, T obj) => TrySaveData(subPath, obj);
+
+    /// <summary>As <see cref="SaveData{T}"/>; answers why the write failed (logged too), or null when it succeeded.</summary>
+    public static string? TrySaveData<T>(string subPath, T obj)
     {
         try
         {
             Storage.WriteAllText(subPath, JsonRecords.ToJson(obj));
+            return null;
         }
         catch (Exception e)
         {
             Log.Error($"Failed to save data to {GetFullPersitantPath(subPath)}: {e.Message}");
+            return (e.InnerException ?? e).Message;
         }
     }
 
@@ -92,6 +98,8 @@ public static class PersitantDataUtils
 
         try
         {
+            if (RecordFit.Problem<T>(text) is { } problem)
+                throw new JsonException(problem);
             obj = JsonRecords.FromJson<T>(text)!;
             return LoadDataStatus.Loaded;
         }

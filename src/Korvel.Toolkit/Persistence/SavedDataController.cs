@@ -45,6 +45,15 @@ public abstract class SavedDataController<T> : Behaviour where T : class, new()
     /// </summary>
     public SaveFileReadException? ReadError { get; private set; }
 
+    /// <summary>Why the last save failed, or null when it succeeded (or none was tried yet).</summary>
+    public string? LastSaveError => store?.LastSaveError;
+
+    /// <summary>Saves that failed in this session.</summary>
+    public int SaveFailures => store?.SaveFailures ?? 0;
+
+    /// <summary>Where an unreadable save file was kept when a new record replaced it; null otherwise.</summary>
+    public string? MovedAsideTo => store?.MovedAsideTo;
+
     /// <summary>Reading loads the record on first use; writing replaces it in memory without saving.</summary>
     public T SavedData
     {
@@ -111,6 +120,11 @@ public abstract class SavedDataController<T> : Behaviour where T : class, new()
     {
     }
 
+    /// <summary>Puts a record read from the file back within its bounds; nothing to check here.</summary>
+    protected virtual void RepairLoadedData(T loadedData)
+    {
+    }
+
     private SavedDataStore<T> Store => store ??= CreateStore();
 
     private void ThrowIfUnreadable()
@@ -121,7 +135,7 @@ public abstract class SavedDataController<T> : Behaviour where T : class, new()
 
     private SavedDataStore<T> CreateStore()
     {
-        var created = new SavedDataStore<T>(dataPath, FillInitialData);
+        var created = new SavedDataStore<T>(dataPath, FillInitialData, RepairLoadedData);
         created.onStoredPlayerDataUpdated += RaiseStoredPlayerDataUpdated;
         return created;
     }

@@ -10,21 +10,33 @@ namespace Korvel.Toolkit;
 public sealed class SavedDataStore<T> where T : class, new()
 {
     private readonly Action<T>? fillInitialData;
+    private readonly Action<T>? repairLoadedData;
     private T? savedData;
 
     /// <summary>Raised at the start of every save; a failing listener is logged and the save goes on.</summary>
     public Action? onStoredPlayerDataUpdated;
 
-    public SavedDataStore(string dataPath, Action<T>? fillInitialData = null)
+    /// <param name="repairLoadedData">Puts a record read from the file back within its bounds (counts that cannot be negative, ...).</param>
+    public SavedDataStore(string dataPath, Action<T>? fillInitialData = null, Action<T>? repairLoadedData = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataPath);
         DataPath = dataPath;
         this.fillInitialData = fillInitialData;
+        this.repairLoadedData = repairLoadedData;
     }
 
     public string DataPath { get; }
 
     public bool IsLoaded => savedData is not null;
+
+    /// <summary>Why the last save failed, or null when it succeeded (or none was tried). The record in memory stays, and the next save tries again.</summary>
+    public string? LastSaveError { get; private set; }
+
+    /// <summary>Saves that failed since the store was made.</summary>
+    public int SaveFailures { get; private set; }
+
+    /// <summary>Where an unreadable save file was kept when this store replaced it with a first record; null otherwise.</summary>
+    public string? MovedAsideTo { get; private set; }
 
     /// <summary>Reading loads the record on first use; writing replaces it in memory without saving.</summary>
     public T SavedData
@@ -36,7 +48,9 @@ public sealed class SavedDataStore<T> where T : class, new()
     public void SaveData()
     {
         RaiseUpdated();
-        PersitantDataUtils.SaveData(DataPath, SavedData);
+        LastSaveError = PersitantDataUtils.TrySaveData(DataPath, SavedData);
+        if (LastSaveError is not null)
+            SaveFailures++;
     }
 
     public void ResetData()
@@ -58,7 +72,10 @@ public sealed class SavedDataStore<T> where T : class, new()
             throw new SaveFileReadException(PersitantDataUtils.GetFullPersitantPath(DataPath), e.Message, e);
         }
         if (status == LoadDataStatus.Loaded)
+        {
+            repairLoadedData?.Invoke(loaded!);
             return loaded!;
+        }
 
         if (status == LoadDataStatus.Unparsable)
             KeepUnreadableFile();
@@ -89,6 +106,7 @@ public sealed class SavedDataStore<T> where T : class, new()
             // Starting over would overwrite the only copy of the player's progress.
             throw new SaveFileReadException(fullPath, "its content is unreadable and it could not be moved aside: " + e.Message, e);
         }
+        MovedAsideTo = aside;
         PersitantDataUtils.Log.Warning($"The unreadable save file {fullPath} was moved to {aside}; a new save is started.");
     }
 

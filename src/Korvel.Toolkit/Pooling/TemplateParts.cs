@@ -29,15 +29,21 @@ internal static class TemplateParts
             {
                 var type = c.GetType();
                 int rank = 0;
-                foreach (var other in c.SceneObject.Components)
+                // Indexed, not foreach: the read-only list's enumerator is boxed, and a pooled shot
+                // handed out every few frames must not allocate.
+                var own = c.SceneObject.Components;
+                for (int i = 0; i < own.Count; i++)
                 {
+                    var other = own[i];
                     if (ReferenceEquals(other, c))
                         break;
                     if (other.GetType() == type && !other.IsDestroyed)
                         rank++;
                 }
-                foreach (var candidate in clone.Components)
+                var cloned = clone.Components;
+                for (int i = 0; i < cloned.Count; i++)
                 {
+                    var candidate = cloned[i];
                     if (candidate.GetType() != type || candidate.IsDestroyed)
                         continue;
                     if (rank-- == 0)

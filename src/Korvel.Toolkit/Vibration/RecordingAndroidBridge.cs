@@ -22,6 +22,12 @@ public sealed class RecordingAndroidBridge : IAndroidBridge
     /// <summary>Any further static int field, by "class.field".</summary>
     public Dictionary<string, int> StaticInts { get; } = new();
 
+    /// <summary>The device's system settings, as "Settings$System.getInt" answers them (e.g. "accelerometer_rotation").</summary>
+    public Dictionary<string, int> SystemSettings { get; } = new();
+
+    /// <summary>When set, every call fails with this, as a platform call that throws.</summary>
+    public Exception? FailWith { get; set; }
+
     public IReadOnlyList<AndroidBridgeCall> Calls => calls;
 
     public void ClearCalls() => calls.Clear();
@@ -71,6 +77,10 @@ public sealed class RecordingAndroidBridge : IAndroidBridge
     public object? CallStatic(object? classObject, string method, params object?[] args)
     {
         calls.Add(new AndroidBridgeCall(method, classObject?.ToString(), args.ToArray()));
+        if (FailWith is not null)
+            throw FailWith;
+        if (method == "getInt" && args is [_, string name])
+            return SystemSettings.GetValueOrDefault(name);
         return method is "createOneShot" or "createWaveform"
             ? new AndroidObjectHandle(VibrationEffectClass, args.ToArray())
             : null;

@@ -59,18 +59,31 @@ internal sealed unsafe class UITextDrawer
         var texSize = new Vector2(atlas.Texture.Width, atlas.Texture.Height);
         int horizontal = Horizontal(cmd.Alignment);
 
-        geometry.Begin(atlas.Texture.Id, tint);
         LastAtlas = face.IsBuiltIn ? default : atlas.Texture;
+        // The shadow goes first, under the glyphs, from the same atlas: it adds no draw call.
+        var shadow = RaylibUIRenderer.ToColor(cmd.ShadowColor);
+        if (shadow.A > 0)
+            Glyphs(cmd, geometry, shadow, cmd.ShadowOffset, face, atlas, count, top, lineHeight, inset, atlasScale, pad, texSize, horizontal);
+        Glyphs(cmd, geometry, tint, Vector2.Zero, face, atlas, count, top, lineHeight, inset, atlasScale, pad, texSize, horizontal);
+    }
+
+    private void Glyphs(in UIDrawCommand cmd, UIGeometry geometry, Color tint, Vector2 offset, FontFace face, in Font atlas, int count,
+        float top, float lineHeight, float inset, float atlasScale, float pad, Vector2 texSize, int horizontal)
+    {
+        var rect = cmd.Rect;
+        float size = cmd.FontSize;
+        string text = cmd.Text!;
+        geometry.Begin(atlas.Texture.Id, tint);
         for (int l = 0; l < count; l++)
         {
             var line = lines[l];
-            float x = horizontal switch
+            float x = offset.X + horizontal switch
             {
                 0 => rect.X,
                 1 => rect.X + (rect.Width - line.Width) * 0.5f,
                 _ => rect.X + rect.Width - line.Width,
             };
-            float glyphTop = top - l * lineHeight - inset;
+            float glyphTop = offset.Y + top - l * lineHeight - inset;
             var span = text.AsSpan(line.Start, line.Length);
             for (int i = 0; i < span.Length; i++)
             {

@@ -17,4 +17,7 @@ public enum Key
     Right,
     F11,
     F12,
+
+    /// <summary>Pauses a run: P on the keyboard, Start on a gamepad.</summary>
+    Pause,
 }

@@ -179,7 +179,9 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         rb.previousRotation = rb.currentRotation = rotation;
         rb.pendingAcceleration = Vector3.Zero;
         body.AffectedByGravity = rb.UseGravity;
-        body.EnableCcd = rb.CollisionDetectionMode != CollisionDetectionMode.Discrete;
+        // Sweeping starts with the first step that finds the body fast enough to need it.
+        body.EnableCcd = false;
+        rb.IsSwept = false;
         ApplyMotionType(rb);
         if (!rb.IsKinematic)
         {
@@ -584,6 +586,12 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
     }
 
     /// <summary>One physics step of <paramref name="dt"/> seconds with its messages.</summary>
+    /// <summary>
+    /// Stopwatch ticks spent inside Jitter2's own step since the world was made: what the
+    /// benchmarks set the whole fight frame against (two clock reads a step, nothing allocated).
+    /// </summary>
+    public long JitterStepTicks { get; private set; }
+
     public void Simulate(float dt)
     {
         if (!(dt > 0f) || !float.IsFinite(dt))
@@ -591,7 +599,9 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         Flush();
         PrepareBodies(dt);
         PrepareColliders(dt);
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt, MultiThreaded);
+        JitterStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         StepCount++;
         WriteBack();
         contacts.Update(world, shapes);
@@ -644,6 +654,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
                     body.SetActivationState(true);
             }
             rb.preStepVelocity = nv;
+            UpdateSweep(rb, body, nv, dt);
 
             var w = body.AngularVelocity.ToN();
             if (w != Vector3.Zero)
@@ -660,6 +671,37 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
                 }
                 body.AngularVelocity = w.ToJ();
             }
+        }
+    }
+
+    /// <summary>
+    /// A continuous body is swept through a step only when the step carries it further than this
+    /// share of its thinnest half-extent; slower, it cannot pass through anything it would not
+    /// already touch, and sweeping every walking figure of a crowd costs more than the rest of the
+    /// step together.
+    /// </summary>
+    public float SweepShare { get; set; } = 0.5f;
+
+    private void UpdateSweep(Rigidbody rb, JBody body, Vector3 velocity, float dt)
+    {
+        bool swept = false;
+        if (rb.CollisionDetectionMode != CollisionDetectionMode.Discrete && body.Shapes.Count > 0)
+        {
+            float thinnest = float.MaxValue;
+            for (int s = 0; s < body.Shapes.Count; s++)
+            {
+                var box = body.Shapes[s].WorldBoundingBox;
+                var half = (box.Max - box.Min) * 0.5f;
+                thinnest = MathF.Min(thinnest, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
+            }
+            // What the solver and gravity may add during the step counts too.
+            float reach = (velocity.Length() + 9.81f * dt) * dt;
+            swept = reach > thinnest * SweepShare;
+        }
+        if (swept != rb.IsSwept)
+        {
+            body.EnableCcd = swept;
+            rb.IsSwept = swept;
         }
     }
 

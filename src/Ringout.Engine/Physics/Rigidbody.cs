@@ -98,16 +98,26 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>
+    /// Continuous modes sweep the body through a physics step only while it moves fast enough to
+    /// pass through something in one step (see <see cref="PhysicsWorld.SweepShare"/>).
+    /// </summary>
     public CollisionDetectionMode CollisionDetectionMode
     {
         get => collisionDetectionMode;
         set
         {
             collisionDetectionMode = value;
-            if (body is not null)
-                body.EnableCcd = value != CollisionDetectionMode.Discrete;
+            if (body is not null && value == CollisionDetectionMode.Discrete && IsSwept)
+            {
+                body.EnableCcd = false;
+                IsSwept = false;
+            }
         }
     }
+
+    /// <summary>Whether the last physics step swept this body (it was continuous and fast).</summary>
+    public bool IsSwept { get; internal set; }
 
     /// <summary>Largest spin in radians per second; 0 or less means the body never spins.</summary>
     public float MaxAngularVelocity

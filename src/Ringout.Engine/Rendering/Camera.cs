@@ -17,6 +17,7 @@ public sealed class Camera : Behaviour
     [SerializeField] private int cullingMask = -1;
     [SerializeField] private float depth;
     [SerializeField] private bool renderDepthTexture;
+    [SerializeField] private float minimumAspect;
 
     private int targetWidth;
     private int targetHeight;
@@ -61,6 +62,21 @@ public sealed class Camera : Behaviour
         set => depth = value;
     }
 
+    /// <summary>
+    /// The narrowest picture the authored <see cref="FieldOfView"/> is framed for (width over
+    /// height; 0, the default, for none). A wider picture keeps the vertical field of view and so
+    /// sees more at the sides; a narrower one widens the vertical field of view until the sides
+    /// show what they show at this aspect, so nothing at the edges of the framing is cut off.
+    /// </summary>
+    public float MinimumAspect
+    {
+        get => minimumAspect;
+        set => minimumAspect = MathF.Max(0f, value);
+    }
+
+    /// <summary>The vertical field of view the picture is drawn with, after <see cref="MinimumAspect"/>.</summary>
+    public float EffectiveFieldOfView => MathF.Atan(TanHalfY) * 360f / MathF.PI;
+
     /// <summary>Asked for by effects that read depth; the desktop renderer always has a depth buffer.</summary>
     public bool RenderDepthTexture
     {
@@ -100,7 +116,15 @@ public sealed class Camera : Behaviour
 
     public float Aspect => PixelHeight > 0 ? (float)PixelWidth / PixelHeight : 1f;
 
-    private float TanHalfY => MathF.Tan(fieldOfView * MathF.PI / 360f);
+    private float TanHalfY
+    {
+        get
+        {
+            float tan = MathF.Tan(fieldOfView * MathF.PI / 360f);
+            float aspect = Aspect;
+            return minimumAspect > 0f && aspect < minimumAspect ? tan * (minimumAspect / aspect) : tan;
+        }
+    }
 
     // ---------------------------------------------------------------- projections
 
@@ -162,7 +186,7 @@ public sealed class Camera : Behaviour
         var lh = Matrix4x4.CreateTranslation(-Transform.Position) *
                  Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(Transform.Rotation));
         view = lh * Matrix4x4.CreateScale(1f, 1f, -1f);
-        projection = PerspectiveProjection(fieldOfView, Aspect, nearClipPlane, farClipPlane);
+        projection = PerspectiveProjection(EffectiveFieldOfView, Aspect, nearClipPlane, farClipPlane);
     }
 
     public static Matrix4x4 PerspectiveProjection(float fovDegrees, float aspect, float near, float far)

@@ -37,6 +37,9 @@ public sealed class MeshRenderer : Behaviour
         set => castsBlobShadow = value;
     }
 
+    /// <summary>The named sorting layer; kept for authored data, drawing orders by <see cref="SortingOrder"/>.</summary>
+    public string SortingLayerName { get; set; } = "Default";
+
     /// <summary>Within a render queue, lower orders are drawn first.</summary>
     public int SortingOrder
     {

@@ -28,6 +28,22 @@ public sealed class Preferences : Ringout.Engine.Services.IPreferences
 
     public string FileName { get; }
 
+    /// <summary>Where an unreadable preferences file was kept when empty preferences replaced it; null otherwise.</summary>
+    public string? MovedAsideTo { get; private set; }
+
+    /// <summary>
+    /// Why the file could not be read at all (it exists, but the system refuses it), once a read
+    /// failed; the preferences then stay empty and are never written, so nothing overwrites it.
+    /// </summary>
+    public string? ReadError { get; private set; }
+
+    /// <summary>Reads the file now; false when it exists but cannot be read at all (see <see cref="ReadError"/>).</summary>
+    public bool TryLoad()
+    {
+        _ = Values;
+        return ReadError is null;
+    }
+
     public bool HasKey(string key) => Values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) => Values.TryGetValue(key, out var value) ? value : defaultValue;
@@ -74,13 +90,31 @@ public sealed class Preferences : Ringout.Engine.Services.IPreferences
     {
         if (!storage.Exists(FileName))
             return new Dictionary<string, int>();
+        string text;
         try
         {
-            var text = storage.ReadAllText(FileName);
+            text = storage.ReadAllText(FileName);
+        }
+        catch (System.Text.DecoderFallbackException e)
+        {
+            MoveAside(e.Message);
+            return new Dictionary<string, int>();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The same rule as the save file: a file the system will not hand over is not damaged
+            // content to replace, and the start stops rather than write over it.
+            writingBlocked = true;
+            ReadError = $"The preferences file \"{storage.GetFullPath(FileName)}\" cannot be read: {e.Message}";
+            log.Error(ReadError);
+            return new Dictionary<string, int>();
+        }
+        try
+        {
             return JsonSerializer.Deserialize<Dictionary<string, int>>(text, JsonRecords.Options)
                    ?? throw new JsonException("The file holds no object.");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or System.Text.DecoderFallbackException)
+        catch (JsonException e)
         {
             MoveAside(e.Message);
             return new Dictionary<string, int>();
@@ -92,6 +126,7 @@ public sealed class Preferences : Ringout.Engine.Services.IPreferences
         try
         {
             var aside = storage.MoveAside(FileName);
+            MovedAsideTo = storage.GetFullPath(aside);
             log.Warning($"The preferences file \"{storage.GetFullPath(FileName)}\" is unreadable ({reason}); it was moved to \"{storage.GetFullPath(aside)}\" and empty preferences are used.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

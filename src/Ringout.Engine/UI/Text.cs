@@ -14,6 +14,11 @@ public class Text : Graphic
     [SerializeField] private bool wrap = true;
     [SerializeField] private TextOverflowMode overflow = TextOverflowMode.Overflow;
     [SerializeField] private bool bold;
+    [SerializeField] private Vector4 shadowColor;
+    [SerializeField] private Vector2 shadowOffset = DefaultShadowOffset;
+
+    /// <summary>A few canvas units down and right: a soft lift that reads at any size.</summary>
+    public static readonly Vector2 DefaultShadowOffset = new(5f, -6f);
 
     public string Value
     {
@@ -51,6 +56,23 @@ public class Text : Graphic
         set => bold = value;
     }
 
+    /// <summary>
+    /// Colour of a drop shadow drawn under the glyphs (transparent, the default, draws none); a dark
+    /// shadow keeps white text readable over any background. It fades with the text.
+    /// </summary>
+    public Vector4 ShadowColor
+    {
+        get => shadowColor;
+        set => shadowColor = value;
+    }
+
+    /// <summary>Offset of the shadow in canvas units (x right, y up).</summary>
+    public Vector2 ShadowOffset
+    {
+        get => shadowOffset;
+        set => shadowOffset = value;
+    }
+
     /// <summary>Size of the text on one line, in canvas units, with the scene's measurer.</summary>
     public Vector2 PreferredSize =>
         (Scene?.UI.TextMeasurer ?? MonospaceTextMeasurer.Instance).Measure(text, fontSize, bold);
@@ -73,6 +95,8 @@ public class Text : Graphic
             Wrap = wrap,
             Overflow = overflow,
             Bold = bold,
+            ShadowColor = shadowColor with { W = shadowColor.W * c.W * state.Alpha },
+            ShadowOffset = shadowOffset,
             UvMax = Vector2.One,
         });
     }

@@ -52,6 +52,12 @@ public struct UIDrawCommand
 
     public bool Bold { get; init; }
 
+    /// <summary>Colour of the text's drop shadow, alpha already multiplied; transparent for none.</summary>
+    public Vector4 ShadowColor { get; init; }
+
+    /// <summary>Offset of the drop shadow, in the widget's own units.</summary>
+    public Vector2 ShadowOffset { get; init; }
+
     /// <summary>Window pixels per own unit (the length of the x axis of the transform).</summary>
     public readonly float Scale => new Vector2(LocalToScreen.M11, LocalToScreen.M12).Length();
 

@@ -114,7 +114,26 @@ public partial class AppController : Behaviour
 
     // ---------------------------------------------------------------- progress
 
-    public long GetPlayerLevel() => Data.inventory.GetCount(SavedDataTUType.LEVEL_IDX);
+    public long GetPlayerLevel() => PlayedLevel ?? Data.inventory.GetCount(SavedDataTUType.LEVEL_IDX);
+
+    /// <summary>
+    /// A level chosen to play instead of the stored level counter (the desktop's <c>--level</c>):
+    /// winning moves on from it and raises the counter when it passes it, but never lowers it.
+    /// </summary>
+    public long? PlayedLevel { get; set; }
+
+    // A won level: the next one to play, and the counter raised to it (never lowered).
+    private void AdvanceLevel()
+    {
+        if (PlayedLevel is not { } played)
+        {
+            Data.inventory.AddReward(SavedDataTUType.LEVEL_IDX, 1);
+            return;
+        }
+        PlayedLevel = played + 1;
+        if (Data.inventory.GetCount(SavedDataTUType.LEVEL_IDX) < played + 1)
+            Data.inventory.SetCount(SavedDataTUType.LEVEL_IDX, played + 1);
+    }
 
     public long GetBestScore() => Data.inventory.GetCount(SavedDataTUType.BEST_SCORE_DEFAULT);
 
@@ -150,7 +169,7 @@ public partial class AppController : Behaviour
         if (CoreGame.CurrentSection?.HasWaves() == true)
             forceWheel = true;
         Data.spinWheelLeft = 1;
-        Data.inventory.AddReward(SavedDataTUType.LEVEL_IDX, 1);
+        AdvanceLevel();
         RegisterBestScore();
         Saves.SaveData();
         onLevelCleared.Invoke();
@@ -177,7 +196,7 @@ public partial class AppController : Behaviour
 
     public void DebugNextLevel()
     {
-        Data.inventory.AddReward(SavedDataTUType.LEVEL_IDX, 1);
+        AdvanceLevel();
         Saves.SaveData();
         onLevelChanged.Invoke();
         Quit();

@@ -1,3 +1,6 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
 namespace Ringout.App;
 
 /// <summary>
@@ -15,4 +18,8 @@ public class SavedData
     public bool vibrationEnabled = true;
     public bool audioEnabled = true;
     public bool joystickEnabled = false;
+
+    // Members a newer version of the game wrote: kept and written back as they were, after ours.
+    [JsonExtensionData, JsonInclude]
+    internal Dictionary<string, JsonElement> unknownMembers = new();
 }

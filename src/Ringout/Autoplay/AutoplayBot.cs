@@ -8,6 +8,8 @@ using Korvel.Toolkit.UI;
 using Ringout.Core;
 using Ringout.Characters.PlayerControl;
 
+using Ringout.UI;
+
 namespace Ringout.Autoplay;
 
 /// <summary>
@@ -67,6 +69,9 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Game seconds the bot waits on a new screen before pressing its main button, as a person would.</summary>
     public float StartDelay { get; set; } = 0.3f;
 
+    /// <summary>What the bot presses between runs.</summary>
+    public ShellPlan Shell { get; } = new();
+
     /// <summary>What the bot headed for in the last frame, for tests and diagnostics.</summary>
     public BotTargetKind LastTargetKind => target.Kind;
 
@@ -78,6 +83,8 @@ public sealed class AutoplayBot : IInputSource
         var current = c?.GameStateMachine.CurrentState;
         if (current != lastState)
         {
+            if (c is not null && current == c.GS_STARTED)
+                Shell.RunStarted();
             lastState = current;
             tapAt = now + StartDelay;
         }
@@ -113,8 +120,7 @@ public sealed class AutoplayBot : IInputSource
             var top = menus[i].TopMenu;
             if (top is null || !top.IsActiveAndEnabled)
                 continue;
-            var button = top.mainButton;
-            return button.IsAlive() && button!.IsInteractable() ? button : null;
+            return Shell.Choose(top);
         }
         return null;
     }
@@ -200,6 +206,9 @@ public sealed class AutoplayBot : IInputSource
         }
 
         var direction = target.Kind == BotTargetKind.None ? Vector2.Zero : Steer(position, goal, now);
+        // A bolt on its way in matters more than the route: a step aside, then back to it.
+        if (target.Threats.Dodge(c.dynamicCont, position, out var dodge))
+            direction = dodge;
         direction = AvoidLedges(position, direction);
         direction = Unstick(position, direction, now);
         var reference = input is { downValid: true } ic ? ic.refMouse : centre;

@@ -59,9 +59,13 @@ public sealed class BotTarget
     {
         Kind = BotTargetKind.None;
         Distance = float.PositiveInfinity;
+        // A raider wearing down the crystal is dealt with before the fight goes on.
+        if (Opponent is { } fought && Threats.CrystalUnderAttack(core.CurrentAIs, fought))
+            Opponent = null;
         // Finish off the opponent being fought, knocked down or not, before picking another one:
         // switching at every knock-down never drives anyone over a ledge.
-        if (Opponent is { } current && Fightable(current, from, out var p) && Planar(p - from).Length() < StickyReach)
+        if (Opponent is { } current && Fightable(current, from, out var p)
+            && (Planar(p - from).Length() < StickyReach || Threats.Weight(current) < HostileThreats.GuardWeight))
         {
             float d = Planar(p - from).Length();
             // Knocking it down or seeing it up again is a fight going on; only the knock-downs that
@@ -82,8 +86,12 @@ public sealed class BotTarget
                 ledgeAtKnockDown = MathF.Min(ledgeAtKnockDown, ledge);
             }
             lastFallen = fallen;
-            if (FutileKnockDowns >= GiveUpKnockDowns)
+            // A raider at the crystal is kept down however little each knock-down gains: while it is
+            // down, it does not hit.
+            if (FutileKnockDowns >= GiveUpKnockDowns && Threats.Weight(current) >= HostileThreats.GuardWeight)
                 progressAt = float.NegativeInfinity;
+            else if (Threats.Weight(current) < HostileThreats.GuardWeight)
+                progressAt = MathF.Max(progressAt, now - GiveUpSeconds * 0.5f);
             if (now - progressAt < GiveUpSeconds)
             {
                 Set(BotTargetKind.Opponent, p, from);
@@ -102,10 +110,15 @@ public sealed class BotTarget
             Set(BotTargetKind.EndTarget, end.Transform.Position, from);
     }
 
+    /// <summary>Hostile opponents come first: a raider at the crystal or a gunner counts as nearer than it stands.</summary>
+    public HostileThreats Threats { get; } = new();
+
     private bool NearestOpponent(CoreController core, Vector3 from, bool awakeOnly, float now)
     {
         var ais = core.CurrentAIs;
         bool found = false;
+        Threats.Refresh(core.dynamicCont, now);
+        float bestScore = float.PositiveInfinity;
         for (int i = 0; i < ais.Count; i++)
         {
             var ai = ais[i];
@@ -113,8 +126,11 @@ public sealed class BotTarget
                 continue;
             if (ai == ignored && now < ignoredUntil)
                 continue;
-            if (Consider(BotTargetKind.Opponent, p, from))
+            float score = Planar(p - from).Length() * Threats.Weight(ai);
+            if (score < bestScore)
             {
+                bestScore = score;
+                Set(BotTargetKind.Opponent, p, from);
                 if (Opponent != ai)
                 {
                     closest = float.PositiveInfinity;

@@ -45,7 +45,13 @@ public sealed class ContentLibrary
         var cleared = EffectTemplates.SectionCleared();
         var blow = EffectTemplates.Blow();
         var shock = EffectTemplates.ShockWave();
-        foreach (var fx in new[] { hit, death, pick, coinPick, cleared, blow, shock })
+        var blast = EffectTemplates.Blast();
+        var muzzle = EffectTemplates.Muzzle();
+        var spark = EffectTemplates.ShieldSpark();
+        var crystalHit = EffectTemplates.CrystalHit();
+        var shatter = EffectTemplates.CrystalShatter();
+        var saved = EffectTemplates.CrystalSaved();
+        foreach (var fx in new[] { hit, death, pick, coinPick, cleared, blow, shock, blast, muzzle, spark, crystalHit, shatter, saved })
             library.Register(fx.SceneObject);
 
         var transitions = new TransitionTemplates(m);
@@ -66,6 +72,17 @@ public sealed class ContentLibrary
             library.Register(ai);
         }
         library.Register(FollowerTemplates.Follower(figures));
+
+        var enemies = new EnemyTemplates(figures, m);
+        var bolt = enemies.Bolt(blast, muzzle, spark);
+        library.Register(bolt.SceneObject);
+        var raider = enemies.Raider();
+        var gunner = enemies.Gunner(bolt);
+        foreach (var enemy in new[] { raider, gunner })
+        {
+            DeathEffect.Attach(enemy, death);
+            library.Register(enemy);
+        }
 
         var weapons = new WeaponTemplates(m, blow, shock);
         library.Register(weapons.Club());
@@ -88,6 +105,11 @@ public sealed class ContentLibrary
         library.Register(SpawnGroupTemplates.Pair());
 
         foreach (var section in new SectionTemplates(m, cage, coin, sizeUp, flag, giant).All())
+            library.Register(section);
+
+        var crystal = new HazardTemplates(m).Crystal(crystalHit, shatter, saved);
+        library.Register(crystal);
+        foreach (var section in new HostileSectionTemplates(m, raider, gunner, crystal, cage, coin, sizeUp, flag).All())
             library.Register(section);
     }
 }

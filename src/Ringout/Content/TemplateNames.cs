@@ -18,6 +18,11 @@ public static class TemplateNames
     public const string AiFast = "AI_Runner";
     public const string AiHeavy = "AI_Heavy";
     public const string AiGiant = "AI_Giant";
+    public const string AiRaider = "AI_Raider";
+    public const string AiGunner = "AI_Gunner";
+
+    public const string ProjectileBolt = "Projectile_Bolt";
+    public const string Crystal = "Prop_Crystal";
 
     public const string WeaponClub = "Weapon_Club";
     public const string WeaponFan = "Weapon_Fan";
@@ -39,4 +44,10 @@ public static class TemplateNames
     public const string FxSectionCleared = "FX_SectionCleared";
     public const string FxBlow = "FX_Blow";
     public const string FxShockWave = "FX_ShockWave";
+    public const string FxBlast = "FX_Blast";
+    public const string FxMuzzle = "FX_Muzzle";
+    public const string FxShieldSpark = "FX_ShieldSpark";
+    public const string FxCrystalHit = "FX_CrystalHit";
+    public const string FxCrystalShatter = "FX_CrystalShatter";
+    public const string FxCrystalSaved = "FX_CrystalSaved";
 }

@@ -50,6 +50,8 @@ public static class TuningLoader
 
     private static string ReadFile(string path)
     {
+        if (Directory.Exists(path))
+            throw new TuningLoadException(Path.GetFileName(path), "(file)", $"'{path}'", "is a folder, not a file");
         try
         {
             return File.ReadAllText(path);
@@ -93,6 +95,22 @@ public static class TuningLoader
             RequireRows(reader, nameof(CoreDef.specialLevels), def.specialLevels.Count);
             RequireRows(reader, nameof(CoreDef.specialLevelsHard), def.specialLevelsHard.Count);
         }
+        if (def.maxAIPerSection < 1)
+            throw reader.Fail(nameof(CoreDef.maxAIPerSection), Number(def.maxAIPerSection), "must be at least 1, or no opponent ever comes");
+        // The victory screen sets one star per entry along its kill gauge, left to right.
+        for (int i = 0; i < def.stars.Count; i++)
+        {
+            if (!(def.stars[i] >= 0f && def.stars[i] <= 1f))
+                throw reader.Fail($"{nameof(CoreDef.stars)}[{i}]", Number(def.stars[i]), "a star sits between 0 and 1 along the gauge");
+            if (i > 0 && def.stars[i] < def.stars[i - 1])
+                throw reader.Fail($"{nameof(CoreDef.stars)}[{i}]", Number(def.stars[i]), "the stars go from left to right, each at or after the one before");
+        }
+        NotNegative(reader, nameof(CoreDef.currencyPerFollower), def.currencyPerFollower);
+        NotNegative(reader, nameof(CoreDef.aiDieScore), def.aiDieScore);
+        NotNegative(reader, nameof(CoreDef.followerReachEndScore), def.followerReachEndScore);
+        NotNegative(reader, nameof(CoreDef.sectionEndingDuration), def.sectionEndingDuration);
+        NotNegative(reader, nameof(CoreDef.sectionTransitionDuration), def.sectionTransitionDuration);
+        NotNegative(reader, nameof(CoreDef.maxRespawnDuration), def.maxRespawnDuration);
         CheckRows(reader, nameof(CoreDef.levels), def.levels);
         CheckRows(reader, nameof(CoreDef.specialLevels), def.specialLevels);
         CheckRows(reader, nameof(CoreDef.levelsHard), def.levelsHard);
@@ -110,8 +128,35 @@ public static class TuningLoader
     private static void CheckRows(TuningReader reader, string table, List<LevelDef> rows)
     {
         for (int i = 0; i < rows.Count; i++)
-            if (rows[i].levelCount < 0)
-                throw reader.Fail($"{table}[{i}].{nameof(LevelDef.levelCount)}", rows[i].levelCount.ToString(), "must not be negative");
+        {
+            var row = rows[i];
+            string at = $"{table}[{i}].";
+            if (row.levelCount < 0)
+                throw reader.Fail(at + nameof(LevelDef.levelCount), row.levelCount.ToString(), "must not be negative");
+            // A level of no section ends the moment it starts; a forced list brings its own sections.
+            if (row.sectionCount < 1 && row.forcedSections.Count == 0)
+                throw reader.Fail(at + nameof(LevelDef.sectionCount), Number(row.sectionCount), "a level needs at least 1 section");
+            if (!(row.aiFillRatio >= 0f && row.aiFillRatio <= 1f))
+                throw reader.Fail(at + nameof(LevelDef.aiFillRatio), Number(row.aiFillRatio), "must be between 0 and 1");
+            if (!(row.aiSpeedRatio > 0f))
+                throw reader.Fail(at + nameof(LevelDef.aiSpeedRatio), Number(row.aiSpeedRatio), "must be above 0");
+        }
+    }
+
+    private static void NotNegative(TuningReader reader, string field, double value)
+    {
+        if (!(value >= 0))
+            throw reader.Fail(field, Number(value), "must not be negative");
+    }
+
+    private static string Number(double value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string Number(float value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static void NotNegative(TuningReader reader, string field, float value)
+    {
+        if (!(value >= 0f))
+            throw reader.Fail(field, Number(value), "must not be negative");
     }
 
     private static void CheckMeta(MetaDef def, TuningReader reader)
@@ -123,12 +168,15 @@ public static class TuningLoader
         {
             RequireName(reader, $"{nameof(MetaDef.skins)}[{i}]", def.skins[i].Name, names);
             RequireTemplate(reader, $"{nameof(MetaDef.skins)}[{i}].{nameof(PlayerSkinDef.template)}", def.skins[i].template);
+            NotNegative(reader, $"{nameof(MetaDef.skins)}[{i}].{nameof(PlayerSkinDef.purchaseCost)}", def.skins[i].purchaseCost);
         }
         names.Clear();
         for (int i = 0; i < def.weapons.Count; i++)
         {
             RequireName(reader, $"{nameof(MetaDef.weapons)}[{i}]", def.weapons[i].Name, names);
             RequireTemplate(reader, $"{nameof(MetaDef.weapons)}[{i}].{nameof(WeaponDef.template)}", def.weapons[i].template);
+            NotNegative(reader, $"{nameof(MetaDef.weapons)}[{i}].{nameof(WeaponDef.purchaseCost)}", def.weapons[i].purchaseCost);
+            NotNegative(reader, $"{nameof(MetaDef.weapons)}[{i}].{nameof(WeaponDef.unlockAfterLevel)}", def.weapons[i].unlockAfterLevel);
         }
     }
 

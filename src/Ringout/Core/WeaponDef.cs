@@ -21,6 +21,10 @@ public class WeaponDef : ISharedAsset
     /// <summary>The asset name: the weapon's id in the save file, so renaming it orphans progress.</summary>
     public string Name { get; set; } = "";
 
+    /// <summary>The display name in the player's language.</summary>
+    public string GetLocalizedName() =>
+        Korvel.Toolkit.Localization.LocalizationUtils.Localize(Korvel.Toolkit.Localization.LocalizationManager.Instance?.CurrentLocale, nameKey);
+
     public long GetPurchaseCost() => purchaseCost;
 
     public long GetUnlockLevel() => unlockAfterLevel;

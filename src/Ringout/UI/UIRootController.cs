@@ -15,11 +15,11 @@ public class UIRootController : Behaviour
     public UIMainMenu? mainMenu;
     public UICoreGame? coreGame;
 
-    /// <summary>The screen of a lost run.</summary>
-    public UIMenu? gameOver;
+    public UIGameOver? gameOver;
+    public UIVictory? victory;
 
-    /// <summary>The screen of a cleared level.</summary>
-    public UIMenu? victory;
+    /// <summary>The coin balance and the level strip, over every screen.</summary>
+    public UIHUD? hud;
 
     private UIMenusController? menus;
 
@@ -42,6 +42,8 @@ public class UIRootController : Behaviour
             core.onGameOver.AddListener(OnGameOver, this);
         }
         app.onLevelCleared.AddListener(OnGameWon, this);
+        if (hud.IsAlive())
+            hud!.Setup(app);
     }
 
     protected override void Start()

@@ -52,7 +52,8 @@ public sealed class LocaleFileTests
 
         var ex = Assert.Throws<InvalidDataException>(() => LocalesList.Load(dir.FullName));
 
-        Assert.StartsWith("fr.json: cannot be read", ex.Message);
+        Assert.StartsWith("fr.json: field '(file)'", ex.Message);
+        Assert.Contains("cannot be read", ex.Message);
         dir.Delete(recursive: true);
     }
 }

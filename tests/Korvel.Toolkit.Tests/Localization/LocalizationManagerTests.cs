@@ -1,5 +1,7 @@
 using Korvel.Toolkit.Localization;
 using Ringout.Engine;
+using Ringout.Engine.Diagnostics;
+using Ringout.Engine.Input;
 using Ringout.Engine.Logging;
 using Ringout.Engine.Services;
 using Ringout.Engine.UI;
@@ -123,5 +125,40 @@ public sealed class LocalizationManagerTests : ToolkitTestBase
 
         obj.GetComponent<LocalizedText>()!.ChangeKey("");
         Assert.Equal("", label.Value);
+    }
+
+    [Fact]
+    public void The_debug_strip_shows_a_button_per_locale_and_a_press_switches_the_language()
+    {
+        var manager = Manager(SystemLanguage.English, english, french);
+        manager.showDebug = true;
+        var pointer = new PointerScript();
+        Scene.InputSource = pointer;
+        Scene.Frame(1f / 60f);
+        var overlay = Scene.DebugOverlay;
+        var texts = overlay.Items.ToArray().Where(i => i.Kind == DebugOverlayItemKind.Text).ToArray();
+        Assert.Equal(new[] { "Lang :", "EN", "FR" }, texts.Select(t => t.Text));
+        // The current locale's caption is green, the others white.
+        Assert.Equal(new[] { Color.Green.ToVector4(), Color.White.ToVector4() }, texts.Skip(1).Select(t => t.Color));
+        var buttons = texts.Skip(1).ToArray();
+
+        var fr = buttons[1].Rect.Center;
+        pointer.Next = s => s.SetPointer(fr, true);
+        Scene.Frame(1f / 60f);
+        pointer.Next = s => s.SetPointer(fr, false);
+        Scene.Frame(1f / 60f);
+
+        Assert.Same(french, manager.CurrentLocale);
+    }
+
+    private sealed class PointerScript : IInputSource
+    {
+        public Action<InputState>? Next;
+
+        public void Poll(InputState state)
+        {
+            Next?.Invoke(state);
+            Next = null;
+        }
     }
 }

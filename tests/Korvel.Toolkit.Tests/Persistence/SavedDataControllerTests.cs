@@ -83,7 +83,7 @@ public sealed class SavedDataControllerTests : IDisposable
     {
         var controller = scene.CreateObject("Saves").AddComponent<ProgressController>();
         _ = controller.SavedData;
-        Directory.CreateDirectory(Path.Combine(folder, "save.json" + FileStorage.TempSuffix));
+        PersitantDataUtils.Storage.BeforeReplace = _ => throw new IOException("No space left on device");
         controller.SavedData.coins = 99;
 
         controller.SaveData();

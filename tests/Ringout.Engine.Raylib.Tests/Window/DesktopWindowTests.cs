@@ -53,15 +53,50 @@ public class DesktopWindowTests
         Assert.Equal(picture.Width * picture.Height, WindowScene.Count(picture, c => MathF.Abs(c.G - 0.6f) < 0.02f && MathF.Abs(c.R - 0.2f) < 0.02f));
     }
 
-    // Presses F12 the way the window does, through the frame's input.
+    [WindowFact]
+    public void F11_fills_the_monitor_and_gives_the_window_back_and_the_canvas_follows_both_ways()
+    {
+        using var fixture = new WindowScene();
+        var canvas = fixture.Scene.CreateObject("Canvas").AddComponent<Canvas>();
+        var coins = fixture.Scene.CreateObject("Coins", canvas.Transform).AddComponent<RectTransform>();
+        coins.AnchorMin = coins.AnchorMax = coins.Pivot = Vector2.One;
+        coins.AnchoredPosition = new Vector2(-48, -48);
+        coins.SizeDelta = new Vector2(200, 100);
+        var presser = fixture.Scene.CreateObject("Player").AddComponent<KeyPresser>();
+        presser.Key = Key.F11;
+        presser.Frame = 2;
+
+        using var window = new DesktopWindow(new WindowOptions { Title = "Ringout window test", Width = 1280, Height = 720 });
+        var opened = fixture.Capture(window, "opened", frames: 1);
+        Assert.Equal((1280, 720), (opened.Width, opened.Height));
+
+        var full = fixture.Capture(window, "full", frames: 4);
+        var monitor = new Vector2(RL.GetMonitorWidth(RL.GetCurrentMonitor()), RL.GetMonitorHeight(RL.GetCurrentMonitor()));
+        Assert.True(window.IsFullScreen);
+        Assert.Equal(((int)monitor.X, (int)monitor.Y), (full.Width, full.Height));
+        Assert.Equal(monitor, fixture.Scene.Input.ScreenSize);
+        float s = MathF.Min(monitor.X / 1080f, monitor.Y / 1920f);
+        Assert.Equal(s, canvas.ScaleFactor, 4);
+        Assert.True(Vector2.Distance(monitor - new Vector2(48 * s), coins.ScreenRect.Max) < 0.01f, "the coins stay in the top-right corner");
+        Assert.Equal(monitor.X / monitor.Y, fixture.Camera.Aspect, 4);
+
+        presser.Frame = fixture.Scene.Time.FrameCount + 1;
+        var back = fixture.Capture(window, "back", frames: 4);
+        Assert.False(window.IsFullScreen);
+        Assert.Equal((1280, 720), (back.Width, back.Height));
+        Assert.True(Vector2.Distance(new Vector2(1280, 720) - new Vector2(48 * 0.375f), coins.ScreenRect.Max) < 0.01f, "and back in the window's corner");
+    }
+
+    // Presses a key the way the window does, through the frame's input.
     private sealed class KeyPresser : Behaviour
     {
         public int Frame;
+        public Key Key = Key.F12;
 
         protected override void Update()
         {
             if (Time.FrameCount == Frame)
-                Scene!.Input.SetKey(Key.F12, held: true);
+                Scene!.Input.SetKey(Key, held: true);
         }
     }
 }

@@ -126,4 +126,31 @@ public class CameraProjectionTests
 
     private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    // A 90° camera framed for 1:2 (half-width 0.5 at depth 1): wider pictures see more at the
+    // sides with the same height; narrower ones pull back so the framed sides stay at the edges.
+    [Theory]
+    [InlineData(540, 960, 90f)]
+    [InlineData(1280, 720, 90f)]
+    [InlineData(500, 1000, 90f)]
+    [InlineData(250, 1000, 126.87f)]
+    public void A_narrower_picture_than_the_framing_widens_the_view_and_a_wider_one_keeps_its_height(int width, int height, float fov)
+    {
+        var cam = MakeCamera(Vector3.Zero, Quaternion.Identity, 90f, width, height);
+        cam.MinimumAspect = 0.5f;
+
+        Assert.Equal(fov, cam.EffectiveFieldOfView, 2);
+        float aspect = (float)width / height;
+        var edge = cam.WorldToViewportPoint(new Vector3(0.5f, 0f, 1f));
+        if (aspect <= 0.5f)
+            Assert.Equal(1f, edge.X, 4);
+        else
+            Assert.Equal(0.5f + 0.25f / aspect, edge.X, 4);
+        Assert.Equal(1f, cam.WorldToViewportPoint(new Vector3(0f, MathF.Max(1f, 0.5f / aspect), 1f)).Y, 4);
+
+        // The GPU's picture agrees with the projections the game uses.
+        cam.GetClipMatrices(out var view, out var projection);
+        var clip = Vector4.Transform(new Vector4(0.5f, 0f, 1f, 1f), view * projection);
+        Assert.Equal(edge.X * 2f - 1f, clip.X / clip.W, 4);
+    }
 }

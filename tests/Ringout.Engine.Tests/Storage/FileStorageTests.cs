@@ -29,27 +29,56 @@ public sealed class FileStorageTests : IDisposable
     public void A_failed_write_throws_IOException_naming_the_file_and_keeps_the_previous_file()
     {
         storage.WriteAllText("save.json", "previous");
-        // The temp file's place is taken, so the write fails before the rename.
-        Directory.CreateDirectory(folder.File("save.json" + FileStorage.TempSuffix));
+        storage.BeforeReplace = _ => throw new IOException("No space left on device");
 
         var e = Assert.Throws<IOException>(() => storage.WriteAllText("save.json", "next"));
 
         Assert.Contains(folder.File("save.json"), e.Message);
+        Assert.Contains("No space left on device", e.Message);
         Assert.Equal("previous", storage.ReadAllText("save.json"));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
     }
 
     [Fact]
-    public void A_write_interrupted_before_the_rename_leaves_the_previous_file_and_the_next_write_recovers()
+    public void Temporary_files_a_killed_write_left_stay_out_of_the_way_and_are_removed_at_the_next_start()
     {
         storage.WriteAllText("save.json", "{\"complete\":true}");
-        // What a crash between writing the temp file and renaming it leaves behind.
+        // What crashes between writing a temp file and renaming it leave behind, old and new names.
         File.WriteAllText(folder.File("save.json.tmp"), "{\"compl");
+        File.WriteAllText(folder.File("save.json.4242-0badf00d.tmp"), "{\"comp");
+        File.WriteAllText(folder.File("save.json.unreadable-20261224T000000Z"), "kept");
 
         Assert.Equal("{\"complete\":true}", storage.ReadAllText("save.json"));
-
         storage.WriteAllText("save.json", "{\"next\":1}");
         Assert.Equal("{\"next\":1}", storage.ReadAllText("save.json"));
-        Assert.False(File.Exists(folder.File("save.json.tmp")));
+
+        Assert.Equal(2, storage.RemoveStaleTemporaries("save.json"));
+        Assert.Equal(new[] { "save.json", "save.json.unreadable-20261224T000000Z" },
+                     Directory.GetFiles(folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_save_that_is_a_symbolic_link_is_written_through_it()
+    {
+        var real = Directory.CreateDirectory(folder.File("elsewhere")).FullName;
+        File.WriteAllText(Path.Combine(real, "progress.json"), "old");
+        File.CreateSymbolicLink(folder.File("save.json"), Path.Combine(real, "progress.json"));
+
+        storage.WriteAllText("save.json", "new");
+
+        Assert.Equal(Path.Combine(real, "progress.json"), new FileInfo(folder.File("save.json")).LinkTarget);
+        Assert.Equal("new", File.ReadAllText(Path.Combine(real, "progress.json")));
+        Assert.Equal("new", storage.ReadAllText("save.json"));
+    }
+
+    [Fact]
+    public void A_folder_where_the_file_should_be_is_named_as_such()
+    {
+        Directory.CreateDirectory(folder.File("save.json"));
+
+        var e = Assert.Throws<IOException>(() => storage.WriteAllText("save.json", "text"));
+
+        Assert.Contains("a folder of that name is in the way", e.Message);
     }
 
     [Fact]

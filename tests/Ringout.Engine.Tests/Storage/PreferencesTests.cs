@@ -65,7 +65,7 @@ public sealed class PreferencesTests : IDisposable
     [Fact]
     public void A_failed_write_is_logged_not_thrown()
     {
-        Directory.CreateDirectory(folder.File("prefs.json.tmp"));
+        storage.BeforeReplace = _ => throw new IOException("No space left on device");
 
         Open().SetInt("a", 1);
 

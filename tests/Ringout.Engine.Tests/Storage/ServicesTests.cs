@@ -104,7 +104,10 @@ public sealed class DeviceLanguageTests
     [InlineData("xx_YY", "", "Unknown")]
     public void The_language_is_read_from_the_locale_name(string locale, string iso, string name)
     {
-        Assert.Equal(new DeviceLanguage(iso, name), DeviceLanguage.FromLocale(locale));
+        var language = DeviceLanguage.FromLocale(locale);
+        Assert.Equal(new DeviceLanguage(iso, name), language);
+        // Locales match on the language value, so every name must have one.
+        Assert.Equal(Enum.Parse<SystemLanguage>(name), language.Language);
     }
 
     [Theory]

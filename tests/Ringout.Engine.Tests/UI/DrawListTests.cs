@@ -144,4 +144,24 @@ public class DrawListTests
         f.UI.BuildDrawList(list); // the walk applies the layout
         Assert.Equal(topLeft + new Vector2(5, -7 - 70), Corner(cells[3]));
     }
+
+    [Fact]
+    public void A_text_shadow_fades_with_its_text_and_none_is_drawn_by_default()
+    {
+        var f = new UIFixture();
+        var group = f.Canvas.SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0.5f;
+        var plain = f.Add<Text>("plain", Vector2.Zero, new Vector2(300, 80));
+        plain.Value = "a";
+        var lifted = f.Add<Text>("lifted", Vector2.Zero, new Vector2(300, 80));
+        lifted.Value = "b";
+        lifted.Color = new Vector4(1, 1, 1, 0.8f);
+        lifted.ShadowColor = new Vector4(0, 0, 0.2f, 0.5f);
+        var list = new UIDrawList();
+        f.UI.BuildDrawList(list);
+
+        Assert.Equal(0f, list[0].ShadowColor.W);
+        Assert.Equal(new Vector4(0, 0, 0.2f, 0.5f * 0.8f * 0.5f), list[1].ShadowColor);
+        Assert.Equal(Text.DefaultShadowOffset, list[1].ShadowOffset);
+    }
 }

@@ -94,4 +94,43 @@ public class RectTransformTests
     {
         Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
     }
+
+    public static TheoryData<float, float> WindowSizes => new()
+    {
+        { 540, 960 },
+        { 1080, 1920 },
+        { 1280, 720 },
+        { 1920, 1080 },
+        { 400, 1000 },
+        { 360, 540 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void A_window_that_changes_size_lays_the_canvas_out_anew_at_once(float width, float height)
+    {
+        var f = new UIFixture();
+        RectTransform Widget(string name, Vector2 anchor, Vector2 position)
+        {
+            var rt = f.Add<Image>(name, position, new Vector2(200, 100)).RectTransform;
+            rt.AnchorMin = rt.AnchorMax = rt.Pivot = anchor;
+            return rt;
+        }
+        var topRight = Widget("coins", new Vector2(1, 1), new Vector2(-48, -48));
+        var bottomLeft = Widget("corner", Vector2.Zero, new Vector2(48, 48));
+        var centre = Widget("play", new Vector2(0.5f, 0.5f), Vector2.Zero);
+        var full = f.Add<Image>("backdrop", Vector2.Zero, Vector2.Zero).RectTransform;
+        full.Stretch();
+        _ = topRight.ScreenRect; // laid out for the fixture's 540 × 960 first
+
+        f.Scene.Input.ScreenSize = new Vector2(width, height);
+
+        float s = MathF.Min(width / 1080f, height / 1920f);
+        AssertNear(new Vector2(width, height) - new Vector2(48 * s), topRight.ScreenRect.Max);
+        AssertNear(new Vector2(200, 100) * s, topRight.ScreenRect.Size);
+        AssertNear(new Vector2(48 * s), bottomLeft.ScreenRect.Min);
+        AssertNear(new Vector2(width, height) * 0.5f, centre.ScreenRect.Center);
+        AssertNear(Vector2.Zero, full.ScreenRect.Min);
+        AssertNear(new Vector2(width, height), full.ScreenRect.Max);
+    }
 }

@@ -15,7 +15,10 @@ public sealed class StandInRunParts : Component, IRunParts
     public bool HasWaves = true;
     private CoreController? core;
 
-    public int SectionCount => 1;
+    /// <summary>What the run is told the level holds; only one section is ever built.</summary>
+    public int Sections = 1;
+
+    public int SectionCount => Sections;
 
     public void Setup(CoreController core) => this.core = core;
     public void Cleanup() { }

@@ -50,7 +50,7 @@ public sealed class ContentCatalogueTests : IClassFixture<ContentFixture>
                 Assert.All(drawnSections, d => Assert.Contains(d, sectionDiffs));
             Assert.All(row.aiDiffPool.Select(e => e.element).DefaultIfEmpty(0), d => Assert.Contains(d, aiDiffs));
         }
-        Assert.Equal(new[] { 0, 1, 2, 3 }, sectionDiffs.Order());
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5 }, sectionDiffs.Order());
     }
 
     [Fact]

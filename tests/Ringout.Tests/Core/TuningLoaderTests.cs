@@ -23,8 +23,9 @@ public class TuningLoaderTests
           "feverStartScore": 10, "feverStartProgressiveScores": [5, 8],
           "levels": [ { "levelCount": 2, "sectionCount": 3, "aiFillRatio": 0.5,
                         "randomDiffPool": [ { "element": 2, "weight": 4 } ], "forcedSections": ["Holes"] } ],
-          "levelsHard": [ { "levelCount": 1 } ],
-          "sections": ["Arena", "Holes"], "ais": ["Brawler"], "initialSection": null
+          "levelsHard": [ { "levelCount": 1, "sectionCount": 1 } ],
+          "sections": ["Arena", "Holes"], "ais": ["Brawler"], "initialSection": null,
+          "maxAIPerSection": 200, "stars": [0.4, 0.7, 1], "currencyPerFollower": 1
         }
         """;
 
@@ -64,7 +65,14 @@ public class TuningLoaderTests
         { "\"aiFillRatio\": 0.5", "\"aiFillRatio\": \"half\"", "levels[0].aiFillRatio", "\"half\"", "expected a number" },
         { "\"levelCount\": 2,", "\"levelCount\": 2.5,", "levels[0].levelCount", "2.5", "expected a 32-bit integer" },
         { "\"ais\": [\"Brawler\"]", "\"ais\": []", "ais", "[]", "must not be empty" },
-        { "\"levelsHard\": [ { \"levelCount\": 1 } ]", "\"levelsHard\": []", "levelsHard", "[]", "must not be empty" },
+        { "\"levelsHard\": [ { \"levelCount\": 1, \"sectionCount\": 1 } ]", "\"levelsHard\": []", "levelsHard", "[]", "must not be empty" },
+        // values out of range
+        { "\"maxAIPerSection\": 200", "\"maxAIPerSection\": -1", "maxAIPerSection", "-1", "at least 1" },
+        { "\"levelCount\": 1, \"sectionCount\": 1", "\"levelCount\": 1, \"sectionCount\": 0", "levelsHard[0].sectionCount", "0", "at least 1 section" },
+        { "\"aiFillRatio\": 0.5", "\"aiFillRatio\": 1.5", "levels[0].aiFillRatio", "1.5", "between 0 and 1" },
+        { "\"stars\": [0.4, 0.7, 1]", "\"stars\": [0.7, 0.4]", "stars[1]", "0.4", "left to right" },
+        { "\"stars\": [0.4, 0.7, 1]", "\"stars\": [0.4, 7]", "stars[1]", "7", "between 0 and 1" },
+        { "\"currencyPerFollower\": 1", "\"currencyPerFollower\": -3", "currencyPerFollower", "-3", "must not be negative" },
         { "\"startTemplate\": \"Start\",", "", "startTemplate", "(missing)", "a template is required" },
         { "\"feverStartScore\": 10,", "\"feverStartScore\": 0,", "feverStartScore", "0", "capacity must be positive" },
         { "\"followerTemplate\"", "\"folowerTemplate\"", "folowerTemplate", "\"Follower\"", "no such field" },
@@ -116,6 +124,8 @@ public class TuningLoaderTests
     [InlineData("""{ "skins": [ { "template": "Player" } ], "weapons": [ { "name": "W", "template": "Club" } ] }""", "skins[0].name", "(missing)")]
     [InlineData("""{ "skins": [ { "name": "S", "template": "Player" } ], "weapons": [ { "name": "W", "template": "Club" }, { "name": "W", "template": "Club" } ] }""", "weapons[1].name", "\"W\"")]
     [InlineData("""{ "skins": [ { "name": "S", "template": "Player" } ], "weapons": [ { "name": "W" } ] }""", "weapons[0].template", "(missing)")]
+    [InlineData("""{ "skins": [ { "name": "S", "template": "Player", "purchaseCost": -300 } ], "weapons": [ { "name": "W", "template": "Club" } ] }""", "skins[0].purchaseCost", "-300")]
+    [InlineData("""{ "skins": [ { "name": "S", "template": "Player" } ], "weapons": [ { "name": "W", "template": "Club", "purchaseCost": -1 } ] }""", "weapons[0].purchaseCost", "-1")]
     public void A_broken_meta_file_names_the_entry(string json, string field, string value)
     {
         var ex = Assert.Throws<TuningLoadException>(() => TuningLoader.ParseMetaDef(json, "meta.json", Complete));

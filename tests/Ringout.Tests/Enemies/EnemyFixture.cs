@@ -163,13 +163,8 @@ internal sealed class EnemyFixture : IDisposable
     {
         var root = new SceneObject("Shot") { Layer = PhysicsLayers.Projectile };
         root.AddComponent<PooledObject>();
-        var body = root.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        var sphere = root.AddComponent<SphereCollider>();
-        sphere.Radius = 0.2f;
-        sphere.IsTrigger = true;
         var shot = root.AddComponent<Projectile>();
+        shot.contactRadius = 0.2f;
         shot.speed = 8f;
         shot.minLaunchDuration = 0.25f;
         var blastObj = new SceneObject("Blast") { Layer = PhysicsLayers.Projectile };

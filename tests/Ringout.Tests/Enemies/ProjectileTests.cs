@@ -37,8 +37,11 @@ public sealed class ProjectileTests
         Assert.False(shot.Flying);
         Assert.False(shot.SceneObject.ActiveSelf);
         Assert.True(victim.Fallen);
-        // Pushed as the hit collider and again from inside the blast sphere, 4 each, away from the blast.
-        Assert.True(EnemyFixture.Body(victim).Velocity.Z > 4f);
+        // Pushed as the hit collider and again from inside the blast sphere, 4 each, away from the
+        // blast (which went off at chest height in front of its feet).
+        var v = EnemyFixture.Body(victim).Velocity;
+        Assert.Equal(8f, v.Length(), 3);
+        Assert.True(v.Z > 0f && v.Y < 0f);
     }
 
     [Fact]

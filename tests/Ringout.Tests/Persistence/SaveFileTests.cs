@@ -157,11 +157,11 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_is_logged_the_previous_file_stays_and_the_record_stays_in_memory()
+    public void A_failed_write_is_logged_the_previous_file_stays_the_record_stays_in_memory_and_the_next_save_retries()
     {
         var store = f.NewStore();
         _ = store.SavedData;
-        Directory.CreateDirectory(f.SaveFile + ".tmp");
+        PersitantDataUtils.Storage.BeforeReplace = _ => throw new IOException("No space left on device");
         store.SavedData.spinWheelLeft = 7;
 
         store.SaveData();
@@ -169,6 +169,15 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal(SaveFileFixture.FirstRecord, f.Text);
         Assert.Equal(7, store.SavedData.spinWheelLeft);
         Assert.Contains(f.SaveFile, Assert.Single(f.Sink.Messages(LogLevel.Error)));
+        Assert.Equal("No space left on device", store.LastSaveError);
+        Assert.Empty(Directory.GetFiles(f.Folder, "*.tmp"));
+
+        PersitantDataUtils.Storage.BeforeReplace = null;
+        store.SaveData();
+
+        Assert.Null(store.LastSaveError);
+        Assert.Equal(1, store.SaveFailures);
+        Assert.Contains("\"spinWheelLeft\":7", f.Text);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using Korvel.Toolkit;
+using Ringout.App;
+using Ringout.Engine.Storage;
 using Ringout.Engine.Animation;
 using Ringout.Core;
 using System.Numerics;
@@ -52,8 +54,8 @@ public sealed class RunSceneTests : IDisposable
             run.Core.GameStateMachine.SetState(run.Core.GS_GAME_OVER);
         f.Host.RunSeconds(0.3f);
         Assert.Equal(new[] { endScreen }, OpenScreens(run));
-        var end = (UIRunResult)run.Menus.TopMenu!;
-        Assert.Equal(title, end.title!.text);
+        var end = (UIMenu)run.Menus.TopMenu!;
+        Assert.Equal(title, end.SceneObject.Transform.Find("Panel")!.Find("Title")!.SceneObject.GetComponent<Korvel.Toolkit.TextWrapper>()!.text);
         // The end screen waits for the player.
         f.Host.RunSeconds(3f);
         Assert.NotSame(run.Core.GS_WARMUP, f.State);
@@ -102,24 +104,34 @@ public sealed class RunSceneTests : IDisposable
         run.Menus.AllSubMenus.Where(m => m.IsOpen).Select(m => m.SceneObject.Name).ToArray();
 
     [Fact]
-    public void The_display_follows_score_and_combo_and_hides_a_combo_of_one()
+    public void The_in_run_screen_counts_the_score_up_and_hides_a_combo_of_one()
     {
         var run = f.Start();
         f.Click(run.MainMenu.mainButton!);
         run.Core.IncScore(30, run.Core.Transform, CoreController.ScoreType.AI_DIE);
-        f.Host.RunFrame();
+        f.Host.RunSeconds(0.5f);
 
-        Assert.Equal("30", run.Display.score!.Value);
-        Assert.Equal("", run.Display.combo!.Value);
+        Assert.Equal("30", run.CoreGame.score!.text!.text);
+        Assert.False(run.CoreGame.combo!.SceneObject.ActiveSelf);
     }
 
-    [Fact]
-    public void A_start_level_is_stored_before_the_first_warm_up()
+    [Theory]
+    [InlineData(7, 2, 7)] // stored level, start level, stored level after the run is won
+    [InlineData(1, 4, 5)]
+    [InlineData(3, 3, 4)]
+    public void A_start_level_is_played_without_ever_lowering_the_stored_level(long stored, long start, long after)
     {
-        var run = f.Start(startLevel: 4);
+        var record = new SavedData();
+        record.inventory.SetCount(SavedDataTUType.LEVEL_IDX, stored);
+        File.WriteAllText(f.SaveFile, JsonRecords.ToJson(record));
 
-        Assert.Equal(4, run.Core.CurrentLevelIdx);
-        Assert.Contains("\"values\":[4]", File.ReadAllText(f.SaveFile));
+        var run = f.Start(startLevel: start);
+        Assert.Equal(start, run.Core.CurrentLevelIdx);
+        run.App.OnGameEnded();
+
+        Assert.Equal(start + 1, run.App.GetPlayerLevel());
+        Assert.Equal(after, run.App.savedDataController!.SavedData.inventory.GetCount(SavedDataTUType.LEVEL_IDX));
+        Assert.Contains($"\"values\":[{after}]", File.ReadAllText(f.SaveFile));
     }
 
     [Fact]
@@ -134,5 +146,30 @@ public sealed class RunSceneTests : IDisposable
         Assert.Null(f.State);
         Assert.Equal("/proc/self/mem", new FileInfo(f.SaveFile).LinkTarget);
         Assert.Equal(new[] { f.SaveFile }, Directory.GetFileSystemEntries(f.Folder));
+    }
+
+    [Fact]
+    public void The_player_is_told_once_that_an_unreadable_save_was_kept_and_that_saving_fails()
+    {
+        File.WriteAllText(f.SaveFile, "{\"coins\":500}");
+        var run = f.Start();
+        var notice = run.Root.GetComponentInChildren<UIStorageNotice>()!;
+        f.Host.RunFrame();
+
+        Assert.Equal(UIStorageNotice.SaveRecoveredKey, notice.ShownKey);
+        Assert.Contains("save.json.unreadable-", notice.text!.Value);
+        Assert.True(notice.panel!.ActiveSelf);
+
+        PersitantDataUtils.Storage.BeforeReplace = _ => throw new IOException("No space left on device");
+        run.App.WinCurrencies(5);
+        f.Host.RunSeconds(notice.showSeconds + 0.5f);
+
+        Assert.Equal(UIStorageNotice.SaveFailedKey, notice.ShownKey);
+        Assert.Contains("No space left on device", notice.text!.Value);
+        f.Host.RunSeconds(notice.showSeconds + 0.5f);
+        run.App.WinCurrencies(5);
+        f.Host.RunFrame();
+        Assert.Null(notice.ShownKey);
+        Assert.False(notice.panel!.ActiveSelf);
     }
 }

@@ -163,7 +163,7 @@ public sealed class SceneFixture : IDisposable
     private static void Platform(SceneObject parent, Vector3 center, Vector3 size) =>
         Child(parent, "platform", center).SceneObject.AddComponent<Engine.Physics.BoxCollider>().Size = size;
 
-    private static SceneObject PlayerTemplate()
+    public static SceneObject PlayerTemplate()
     {
         var root = Figure("player");
         root.AddComponent<Ringout.Characters.PlayerControl.Player>().charac = root.GetComponent<Character>();

@@ -35,7 +35,9 @@ public sealed class LocaleAssetTests
     {
         var english = Shipped.locales[0];
         var asked = new[] { "wave", "new_weapon_chance", "play", "level", "best_score", "tap_to_play", "victory", "game_over",
-            "revive", "no_thanks", "continue", "video_ad", "close", "tuto_move", "tuto_swing", "tuto_fever" };
+            "revive", "no_thanks", "continue", "video_ad", "close", "tuto_move", "tuto_swing", "tuto_fever",
+            "section_cleaned", "size_up", "combo", "fever", "score", "level_cleared", "new_best_score", "rescued", "coins",
+            "coins_earned", "kills", "new_weapon" };
         var meta = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "meta.json"));
         var nameKeys = Regex.Matches(meta, "\"nameKey\"\\s*:\\s*\"([^\"]+)\"").Select(m => m.Groups[1].Value).ToList();
         Assert.NotEmpty(nameKeys);

@@ -42,6 +42,18 @@ public sealed class FeverGaugeTests
     }
 
     [Fact]
+    public void An_empty_gauge_draws_no_bar_since_a_bar_scaled_flat_still_shows_its_end_face()
+    {
+        var f = new WeaponFixture();
+        f.Weapon.SetFeverRatio(0f);
+        Assert.False(f.GaugeRenderer.Enabled);
+        f.Weapon.SetFeverRatio(0.1f);
+        Assert.True(f.GaugeRenderer.Enabled);
+        f.Weapon.SetFeverRatio(0f);
+        Assert.False(f.GaugeRenderer.Enabled);
+    }
+
+    [Fact]
     public void A_gauge_material_without_the_fill_property_is_left_alone()
     {
         var f = new WeaponFixture(notReady: new Material(MaterialShader.Unlit, "Plain"));

@@ -11,6 +11,10 @@ namespace Ringout.Characters.Enemies;
 /// A shot that flies straight, moved by its transform, and blows up in its <see cref="explosion"/>
 /// on the first solid thing it touches; a shield swallows it without a blast. A shot touching
 /// something before <see cref="minLaunchDuration"/> waits and blows up right after it.
+/// It finds what it touches with a sphere query of <see cref="contactRadius"/> on its layer's
+/// collisions each step rather than with a body of its own: a pooled shot handed out again then
+/// costs no physics body to rebuild, so a fight full of shots allocates nothing. A trigger collider
+/// on the shot, if a template has one, reports its contacts the same way.
 /// </summary>
 public sealed class Projectile : Component, PooledObjectListener
 {
@@ -32,6 +36,13 @@ public sealed class Projectile : Component, PooledObjectListener
 
     /// <summary>Seconds of flight before the shot may blow up.</summary>
     public float minLaunchDuration;
+
+    /// <summary>Radius of the sphere in which the shot touches colliders.</summary>
+    public float contactRadius = 0.25f;
+
+    public const int ContactBufferSize = 8;
+
+    private readonly Collider[] contacts = new Collider[ContactBufferSize];
 
     /// <summary>A shot that touched nothing this far from where it was fired has left the level and is given back.</summary>
     public float maxFlightDistance = 40f;
@@ -70,7 +81,26 @@ public sealed class Projectile : Component, PooledObjectListener
             return;
         }
         if (Vector3.DistanceSquared(position, origin) > maxFlightDistance * maxFlightDistance)
+        {
             Release();
+            return;
+        }
+        TouchAround(position);
+    }
+
+    private void TouchAround(Vector3 position)
+    {
+        var physics = RunningScene.Physics;
+        int n = physics.OverlapSphereNonAlloc(position, contactRadius, contacts, physics.Layers.GetCollisionMask(Layer),
+            QueryTriggerInteraction.Collide);
+        for (int i = 0; i < n; i++)
+        {
+            var other = contacts[i];
+            contacts[i] = null!;
+            // Its own colliders (a template's trigger) are not something it hits.
+            if (flying && !other.Transform.IsChildOf(Transform))
+                Touch(other);
+        }
     }
 
     protected override void OnTriggerEnter(Collider other) => Touch(other);

@@ -9,8 +9,9 @@ namespace Ringout.Characters.Props;
 /// </summary>
 public sealed class PositionConstraint : Component
 {
-    private readonly List<Transform> sources = new();
-    private readonly List<float> weights = new();
+    // Authored on templates, so the sources travel with every clone (remapped into the clone's tree).
+    [SerializeField] private List<Transform> sources = new();
+    [SerializeField] private List<float> weights = new();
 
     public bool constraintActive;
 

@@ -88,6 +88,9 @@ public sealed class Weapon : Behaviour
         feverRatio = ratio;
         if (feverGauge is not null)
             feverGauge.LocalScale = new Vector3(ratio, 1f, 1f);
+        // An empty bar is scaled flat, and a flat box still shows its end face as a speck.
+        if (feverGaugeRenderer is not null)
+            feverGaugeRenderer.Enabled = ratio > 0f;
         Material? worked;
         if (ratio >= 1f)
         {

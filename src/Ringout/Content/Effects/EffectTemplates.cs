@@ -37,6 +37,18 @@ public static class EffectTemplates
     public static FX ShockWave() => Burst(TemplateNames.FxShockWave, Color.FromHex("#F8F9FA"), Color.FromHex("#ADB5BD"), count: 48, speed: 9f, size: 0.45f, life: 0.5f, gravity: 0.5f,
         sound: GameSfx.Blast());
 
+    public static FX Blast() => Burst(TemplateNames.FxBlast, Color.FromHex("#FFB703"), Color.FromHex("#FB5607"), count: 40, speed: 7f, size: 0.4f, life: 0.45f, gravity: 0.3f);
+
+    public static FX Muzzle() => Burst(TemplateNames.FxMuzzle, Color.FromHex("#FFF3B0"), Color.FromHex("#FFB703"), count: 10, speed: 3f, size: 0.18f, life: 0.2f, gravity: 0f, cone: true);
+
+    public static FX ShieldSpark() => Burst(TemplateNames.FxShieldSpark, Color.FromHex("#E0FBFC"), Color.FromHex("#4CC9F0"), count: 16, speed: 4f, size: 0.2f, life: 0.3f, gravity: 0f);
+
+    public static FX CrystalHit() => Burst(TemplateNames.FxCrystalHit, Color.FromHex("#F15BB5"), Color.FromHex("#FFFFFF"), count: 12, speed: 4f, size: 0.2f, life: 0.35f, gravity: 0.5f);
+
+    public static FX CrystalShatter() => Burst(TemplateNames.FxCrystalShatter, Color.FromHex("#F15BB5"), Color.FromHex("#9B5DE5"), count: 70, speed: 9f, size: 0.4f, life: 1f, gravity: 1.2f);
+
+    public static FX CrystalSaved() => Burst(TemplateNames.FxCrystalSaved, Color.FromHex("#00F5D4"), Color.FromHex("#FEE440"), count: 50, speed: 6f, size: 0.3f, life: 1.1f, gravity: -0.6f);
+
     /// <summary>A looping glow of particles, for a ready fever gauge or a blowing zone; started and stopped by its owner.</summary>
     public static ParticleSystem Stream(SceneObject parent, string name, Vector3 localPosition, Color a, Color b, float rate, float speed, float size, float life, bool cone)
     {

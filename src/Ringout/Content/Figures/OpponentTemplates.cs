@@ -43,7 +43,7 @@ public static class OpponentTemplates
         },
         difficulty: 3, activateRadius: 11f);
 
-    private static SceneObject Build(FigureBuilder b, FigureLook look, FigureTuning tuning, int difficulty, float activateRadius)
+    internal static SceneObject Build(FigureBuilder b, FigureLook look, FigureTuning tuning, int difficulty, float activateRadius)
     {
         var root = b.Build(look, out var charac);
         tuning.ApplyTo(charac);

@@ -1,5 +1,6 @@
 using Ringout.Engine;
 using Ringout.Engine.Physics;
+using Ringout.Characters.Enemies;
 using Ringout.Characters.PlayerControl;
 using Ringout.Characters.Props;
 using Ringout.Characters.Weapons;
@@ -46,6 +47,8 @@ public static class PlayerTemplates
         Tuning.ApplyTo(charac);
         var player = root.AddComponent<Player>();
         player.charac = charac;
+        // The body is where a hostile opponent's shoulder lands.
+        root.AddComponent<HitZone>();
         root.AddComponent<PickupPicker>();
         var handler = root.AddComponent<WeaponHandler>();
         handler.mainCollider = charac.collider;

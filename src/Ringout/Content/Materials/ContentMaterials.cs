@@ -26,6 +26,14 @@ public sealed class ContentMaterials
     public readonly Material Metal = Lit(Palette.Metal, "Metal");
     public readonly Material Gold = Lit(Palette.Gold, "Gold");
     public readonly Material Green = Lit(Palette.Green, "Green");
+    public readonly Material Bolt = Glow(Palette.Bolt, "Bolt");
+    public readonly Material Crystal = Glow(Palette.Crystal, "Crystal");
+    public readonly Material CrystalBase = Lit(Palette.CrystalBase, "CrystalBase");
+    public readonly Material Shield = Glow(Palette.Shield, "Shield");
+    public readonly Material Hazard = Lit(Palette.Hazard, "Hazard");
+    public readonly Material Crate = Lit(Palette.Crate, "Crate");
+    public readonly Material Building = Lit(Palette.Building, "Building");
+    public readonly Material BuildingDark = Lit(Palette.BuildingDark, "BuildingDark");
     public readonly Material Particle = Glow(Color.White, "Particle");
 
     /// <summary>A lit material that is one asset for all its users.</summary>

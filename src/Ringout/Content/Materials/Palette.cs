@@ -27,6 +27,20 @@ public static class Palette
     public static readonly Color OpponentHeavy = Color.FromHex("#B03A8C");
     public static readonly Color OpponentGiant = Color.FromHex("#5E2B97");
 
+    // Hostile kinds break the red-to-purple opponent ramp on purpose: they must read as a different threat.
+    public static readonly Color EnemyRaider = Color.FromHex("#26232B");
+    public static readonly Color EnemyRaiderHorn = Color.FromHex("#FF2E2E");
+    public static readonly Color EnemyGunner = Color.FromHex("#6A8D2F");
+    public static readonly Color EnemyGunnerBarrel = Color.FromHex("#2F3640");
+    public static readonly Color Bolt = Color.FromHex("#FF8C1A");
+    public static readonly Color Crystal = Color.FromHex("#F15BB5");
+    public static readonly Color CrystalBase = Color.FromHex("#5A4A78");
+    public static readonly Color Shield = Color.FromHex("#4CC9F0").WithAlpha(0.45f);
+    public static readonly Color Hazard = Color.FromHex("#FFB000");
+    public static readonly Color Crate = Color.FromHex("#C68B59");
+    public static readonly Color Building = Color.FromHex("#AFC3D6");
+    public static readonly Color BuildingDark = Color.FromHex("#8AA1B8");
+
     public static readonly Color FollowerWaiting = Color.FromHex("#9AA5B1");
     public static readonly Color FollowerFollowing = Color.FromHex("#3FC5F0");
     public static readonly Color Cage = Color.FromHex("#4A4E69");

@@ -7,6 +7,8 @@ using Ringout.Core.Level;
 using Ringout.Characters.Followers;
 using Ringout.Characters.Props;
 using Ringout.Characters.Zones;
+using Ringout.Characters.Enemies;
+using Ringout.Content.Props;
 
 namespace Ringout.Content.Sections;
 
@@ -109,6 +111,132 @@ public sealed class SectionBuilder
         Shapes.Visual(spinner, "Hub", PrimitiveType.Cylinder, new Vector3(0f, 0.4f, 0f), new Vector3(0.9f, 0.4f, 0.9f), materials.Turntable);
         return this;
     }
+
+    /// <summary>
+    /// A turntable whose arm tips carry hovering lamps: the lamps are not children of the spinner but
+    /// follow the tips through position constraints, so they trace the sweep without turning.
+    /// </summary>
+    public SectionBuilder LampTurntable(float x, float z, float radius, float degreesPerSecond, int arms = 2)
+    {
+        Turntable(x, z, radius, degreesPerSecond, arms);
+        var table = root.Transform.Find("Turntable" + (count - 1))!.SceneObject;
+        var spinner = table.Transform.Find("Spinner")!.SceneObject;
+        for (int i = 0; i < arms; i++)
+        {
+            float a = MathF.PI * i / arms;
+            var tip = Shapes.Child(spinner, "Tip" + i, new Vector3(MathF.Cos(a) * radius, 1.4f, -MathF.Sin(a) * radius));
+            var lamp = Shapes.Child(table, "Lamp" + i, tip.Transform.LocalPosition);
+            Shapes.Visual(lamp, "Glow", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.35f), materials.Bolt);
+            var constraint = lamp.AddComponent<PositionConstraint>();
+            constraint.AddSource(tip.Transform, 1f);
+            constraint.constraintActive = true;
+        }
+        return this;
+    }
+
+    /// <summary>The crystal to guard, a copy of <paramref name="crystal"/>.</summary>
+    public SectionBuilder Crystal(Vector2 p, SceneObject crystal)
+    {
+        TemplateCopy.Under(crystal, root, new Vector3(p.X, 0f, p.Y));
+        return this;
+    }
+
+    /// <summary>A glowing glass panel: blocks figures and swallows shots, so it is cover from gunners.</summary>
+    public SectionBuilder Shield(float x, float z, float sizeX, float sizeZ)
+    {
+        var panel = Shapes.Slab(decor, "Shield" + count++, new Vector3(x, 0.9f, z), new Vector3(sizeX, 1.8f, sizeZ), materials.Shield, PhysicsLayers.PlayerWall);
+        panel.SceneObject.AddComponent<ProjectileShield>();
+        Shapes.Visual(panel.SceneObject, "Frame", PrimitiveType.Cube, new Vector3(0f, -0.85f, 0f), new Vector3(sizeX + 0.1f, 0.12f, sizeZ + 0.1f), materials.Metal);
+        return this;
+    }
+
+    /// <summary>
+    /// A sweeper trap: a striped bar hinged at (x, z), resting along <paramref name="yaw"/>, that swings
+    /// through <see cref="HazardTemplates.SweepAngle"/> degrees (to the left for a positive
+    /// <paramref name="direction"/>) when the player steps into the trigger pad at (tx, tz), and may
+    /// fire again once <paramref name="reTriggerDelay"/> has passed (never, when negative).
+    /// </summary>
+    public SectionBuilder Sweeper(float x, float z, float length, float yaw, float direction, float tx, float tz, float reTriggerDelay)
+    {
+        var hinge = Shapes.Child(root, "Sweeper" + count++, new Vector3(x, 0f, z));
+        hinge.Transform.LocalRotation = MathUtil.FromEulerDegrees(0f, yaw, 0f);
+        Shapes.Visual(hinge, "Post", PrimitiveType.Cylinder, new Vector3(0f, 0.6f, 0f), new Vector3(0.5f, 0.6f, 0.5f), materials.Metal);
+        var arm = Shapes.Child(hinge, "Arm", Vector3.Zero);
+        var anim = arm.AddComponent<Ringout.Engine.Animation.Animator>();
+        anim.Controller = HazardTemplates.Sweep(root.Name + "_Sweep" + count, direction);
+        Shapes.Slab(arm, "Bar", new Vector3(0f, 0.45f, length * 0.5f), new Vector3(0.4f, 0.6f, length), materials.Hazard, PhysicsLayers.PlayerWall);
+        for (int i = 1; i < (int)length; i += 2)
+            Shapes.Visual(arm, "Stripe" + i, PrimitiveType.Cube, new Vector3(0f, 0.45f, i + 0.5f), new Vector3(0.42f, 0.62f, 0.5f), materials.Cage);
+
+        var trap = hinge.AddComponent<Trap>();
+        trap.anim = anim;
+        trap.canReTrigger = reTriggerDelay >= 0f;
+        trap.minReTriggerDelay = Math.Max(0f, reTriggerDelay);
+        var pad = Shapes.Child(root, "TrapPad" + count++, new Vector3(tx, 0f, tz));
+        Shapes.TriggerBox(pad, new Vector3(2.2f, 1.5f, 1.4f));
+        pad.AddComponent<TrapTrigger>().trap = trap;
+        Shapes.Visual(pad, "Look", PrimitiveType.Cube, new Vector3(0f, 0.03f, 0f), new Vector3(2.2f, 0.04f, 1.4f), materials.Hazard);
+        return this;
+    }
+
+    /// <summary>
+    /// Crates in a <paramref name="columns"/> × <paramref name="rows"/> grid over the rectangle, each
+    /// shifted at random inside its own cell when the level is built, so no two crates ever overlap.
+    /// </summary>
+    public SectionBuilder CrateField(float x0, float x1, float z0, float z1, int columns, int rows, float size = 1.1f)
+    {
+        float cw = (x1 - x0) / columns, ch = (z1 - z0) / rows;
+        for (int c = 0; c < columns; c++)
+        {
+            for (int r = 0; r < rows; r++)
+            {
+                var cell = Shapes.Child(root, "Crate" + count++, new Vector3(x0 + cw * (c + 0.5f), 0f, z0 + ch * (r + 0.5f)));
+                var random = cell.AddComponent<RectRandomizer>();
+                random.width = Math.Max(0f, cw - size - 0.6f);
+                random.height = Math.Max(0f, ch - size - 0.6f);
+                Shapes.Slab(cell, "Box", new Vector3(0f, size * 0.5f, 0f), new Vector3(size), materials.Crate, PhysicsLayers.PlayerWall);
+            }
+        }
+        return this;
+    }
+
+    /// <summary>Pickups scattered at random within <paramref name="radius"/> of their spots when the level is built.</summary>
+    public SectionBuilder ScatteredPickups(SceneObject template, float radius, params Vector2[] points)
+    {
+        foreach (var p in points)
+        {
+            var pickup = TemplateCopy.Under(template, root, new Vector3(p.X, 0f, p.Y));
+            pickup.AddComponent<CircleRandomizer>().randRadius = radius;
+        }
+        return this;
+    }
+
+    /// <summary>
+    /// Background buildings beside the section, rising from far below the platforms; drawn only
+    /// (no colliders), and marked so the run can show or hide them all.
+    /// </summary>
+    public SectionBuilder Buildings(float width, int variant = 0)
+    {
+        float half = width * 0.5f;
+        int n = Math.Max(2, (int)(Length / 5f));
+        for (int i = 0; i < n; i++)
+        {
+            foreach (float side in Sides)
+            {
+                int k = i * 2 + (side > 0f ? 1 : 0) + variant;
+                float h = 8f + (k * 37 % 7);
+                float w = 2.5f + (k * 13 % 5) * 0.5f;
+                float gap = 4f + (k * 7 % 4);
+                var building = Shapes.Child(root, "Building" + count++, new Vector3(side * (half + gap + w * 0.5f), -14f + h * 0.5f, Length * (i + 0.5f) / n));
+                building.AddComponent<BGBuilding>();
+                Shapes.Visual(building, "Block", PrimitiveType.Cube, Vector3.Zero, new Vector3(w, h, w * 1.2f), k % 2 == 0 ? materials.Building : materials.BuildingDark);
+                Shapes.Visual(building, "Roof", PrimitiveType.Cube, new Vector3(0f, h * 0.5f + 0.15f, 0f), new Vector3(w * 0.8f, 0.3f, w), materials.Wall);
+            }
+        }
+        return this;
+    }
+
+    private static readonly float[] Sides = { -1f, 1f };
 
     /// <summary>A glowing pad that keeps adding <paramref name="velocityPerStep"/> (local axes) to every body on it.</summary>
     public SectionBuilder PushPad(float x, float z, float sizeX, float sizeZ, Vector3 velocityPerStep)

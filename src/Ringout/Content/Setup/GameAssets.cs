@@ -1,3 +1,4 @@
+using Korvel.Toolkit;
 using Korvel.Toolkit.ABTests;
 using Korvel.Toolkit.Localization;
 using Ringout.Core;
@@ -49,6 +50,7 @@ public sealed class GameAssets
         var (core, meta) = TuningLoader.LoadAll(folder, templates);
         var features = ReadToolkitTable(Path.Combine(folder, FeaturesFile), ABFeaturesDef.Load) ?? new ABFeaturesDef();
         var cohorts = ReadToolkitTable(Path.Combine(folder, CohortsFile), ABCohortsDef.Load);
+        ABTablesCheck.Check(features, FeaturesFile, cohorts, CohortsFile);
         var locales = LoadLocales(Path.Combine(folder, LocalesFolder));
         return new GameAssets(templates, core, meta, features, cohorts, locales);
     }
@@ -63,6 +65,8 @@ public sealed class GameAssets
         }
         catch (InvalidDataException ex)
         {
+            if (TuningFault.TryRead(ex, out var source, out var field, out var value, out var problem))
+                throw new TuningLoadException(LocalesFolder + "/" + source, field, value, problem, ex);
             throw new TuningLoadException(LocalesFolder + "/" + file, "(file)", "(see problem)", ex.Message, ex);
         }
     }
@@ -81,6 +85,8 @@ public sealed class GameAssets
     // The A/B tables are optional; one that exists must be readable.
     private static T? ReadToolkitTable<T>(string path, Func<string, T> load) where T : class
     {
+        if (Directory.Exists(path))
+            throw new TuningLoadException(Path.GetFileName(path), "(file)", $"'{path}'", "is a folder, not a file");
         if (!File.Exists(path))
             return null;
         try
@@ -89,6 +95,8 @@ public sealed class GameAssets
         }
         catch (InvalidDataException ex)
         {
+            if (TuningFault.TryRead(ex, out _, out var field, out var value, out var problem))
+                throw new TuningLoadException(Path.GetFileName(path), field, value, problem, ex);
             throw new TuningLoadException(Path.GetFileName(path), "(file)", "(see problem)", ex.Message, ex);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

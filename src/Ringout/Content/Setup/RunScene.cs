@@ -50,8 +50,11 @@ public sealed class RunScene
     /// <summary>The screen that shows the publisher's placeholder ads.</summary>
     public UIPlaceholderAd AdScreen => Root.GetComponentInChildren<UIPlaceholderAd>(includeInactive: true)!;
 
-    /// <summary>The in-run display of score, combo and level.</summary>
-    public UIRunDisplay Display => UI.coreGame!.SceneObject.GetComponent<UIRunDisplay>()!;
+    /// <summary>The in-run screen: score, combo, fever, pop-ups and arrows.</summary>
+    public UICoreGame CoreGame => UI.coreGame!;
+
+    /// <summary>The coin balance and the level strip over every screen.</summary>
+    public UIHUD Hud => UI.hud!;
 
     public SavedDataController Saves { get; }
 

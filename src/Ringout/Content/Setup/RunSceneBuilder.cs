@@ -76,6 +76,7 @@ public static class RunSceneBuilder
         services.AddComponent<VelmoraFrameDriver>();
         var localization = Child(services, "Localization").AddComponent<LocalizationManager>();
         localization.localesList = options.Locales;
+        localization.showDebug = options.Development;
         if (options.Language is { } language)
             localization.deviceLanguage = () => language;
 
@@ -92,19 +93,23 @@ public static class RunSceneBuilder
         var core = runObj.AddComponent<CoreController>();
         core.def = options.Core;
         core.dynamicCont = Child(root, "Dynamic").Transform;
+        if (options.ForcedSections is { Count: > 0 } forced)
+            core.debugForcedLevel = forced.ToList();
         core.cam = cam;
         runObj.AddComponent<LevelNavigationRefresh>().core = core;
 
         // Before the application controller, which warms up the stored level at its start.
+        StartLevelOverride? start = null;
         if (options.StartLevel is { } level)
         {
-            var start = Child(root, "StartLevel").AddComponent<StartLevelOverride>();
-            start.savedDataController = saves;
+            start = Child(root, "StartLevel").AddComponent<StartLevelOverride>();
             start.level = level;
         }
 
         var appObj = Child(root, "App");
         var app = appObj.AddComponent<AppController>();
+        if (start is not null)
+            start.appController = app;
         app.coreGame = core;
         app.savedDataController = saves;
         app.metaDef = options.Meta;
@@ -121,11 +126,24 @@ public static class RunSceneBuilder
         input.deadZoneRatio = 0.01f;
         input.outsideDeadZoneRatio = 0.08f;
 
-        var ui = BuildCanvas(root, app, core);
+        var pause = Child(services, "Pause").AddComponent<PauseController>();
+        pause.resumingCountdown = PauseCountdown;
+        pause.autoResume = true;
+        var ui = BuildCanvas(root, app, core, input, pause, options);
         // The publisher's placeholder ads become a screen of the game.
         var adScreen = PlaceholderAdScreen.Build(root, UIScreenAnimation.CreateController(ScreenKit.PanelName), Velmora.Services);
         Velmora.Services.Mediation.Presenter = adScreen;
+        StorageNoticeBuilder.Build(root.Transform.Find("Canvas")!.SceneObject, saves, preferences);
         BuildSounds(services, core, app, audio, mixer);
+        var pauseDriver = Child(services, "PauseDriver").AddComponent<PauseDriver>();
+        pauseDriver.pauseController = pause;
+        pauseDriver.core = core;
+        pauseDriver.app = app;
+        pauseDriver.input = input;
+        pauseDriver.pauseScreen = ui.SceneObject.GetComponentInChildren<UIPause>(includeInactive: true);
+        var rating = Child(services, "Rating").AddComponent<RatingManager>();
+        rating.conf = RatingConf.Load(new BuiltInResources());
+        Child(services, "ScreenRotation").AddComponent<ScreenAutorotation>();
 
         scene.Add(root);
         return new RunScene(scene, root, core, app, input, cam, ui, saves, mixer);
@@ -184,8 +202,13 @@ public static class RunSceneBuilder
         arm.Transform.LocalRotation = MathUtil.FromEulerDegrees(CameraRigAnimation.RestEuler);
         var camera = arm.AddComponent<Camera>();
         camera.FieldOfView = 50f;
+        // Framed for the portrait phone screen: wider windows see more at the sides, narrower ones
+        // pull back so the arena's edges stay in view.
+        camera.MinimumAspect = 9f / 16f;
         camera.FarClipPlane = 120f;
         camera.BackgroundColor = SkyColor;
+        // The shop's preview figure is filmed by its own camera only.
+        camera.CullingMask = ~(1 << Ringout.Engine.Physics.PhysicsLayers.Preview);
         var anim = rig.AddComponent<Animator>();
         anim.Controller = ContentLibrary.CreateCameraRigController();
         var controller = rig.AddComponent<CamController>();
@@ -197,7 +220,11 @@ public static class RunSceneBuilder
 
     // The canvas holds every screen, built inactive: the menus controller hides them all when
     // created and the root controller shows the main menu before the first frame.
-    private static UIRootController BuildCanvas(SceneObject root, AppController app, CoreController core)
+    /// <summary>Seconds the pause counts down before play resumes.</summary>
+    public const int PauseCountdown = 3;
+
+    private static UIRootController BuildCanvas(SceneObject root, AppController app, CoreController core, InputController input,
+        PauseController pause, RunSceneOptions options)
     {
         var canvasObj = Child(root, "Canvas");
         canvasObj.AddComponent<RectTransform>();
@@ -207,11 +234,50 @@ public static class RunSceneBuilder
         ui.appController = app;
 
         var screenAnimation = UIScreenAnimation.CreateController(ScreenKit.PanelName);
-        ui.coreGame = CoreGameScreen.Build(canvasObj, screenAnimation, core);
-        ui.mainMenu = MainMenuScreen.Build(canvasObj, screenAnimation);
-        ui.victory = RunResultScreen.Build(canvasObj, screenAnimation, "Victory", "victory");
-        ui.gameOver = RunResultScreen.Build(canvasObj, screenAnimation, "GameOver", "game_over");
+        ui.coreGame = CoreGameScreen.Build(canvasObj, screenAnimation);
+        var menu = ui.mainMenu = MainMenuScreen.Build(canvasObj, screenAnimation, options.Version);
+        ui.gameOver = GameOverScreen.Build(canvasObj, screenAnimation);
+        // The HUD is built before the screens that refer to it but drawn over them, so it goes last.
+        var hud = HudScreen.Build(canvasObj, core.def?.specialLevelFrequency ?? 1);
+        var reward = WeaponRewardScreen.Build(canvasObj, screenAnimation, hud);
+        ui.victory = VictoryScreen.Build(canvasObj, screenAnimation, reward);
+        ui.coreGame.virtualJoystick = JoystickWidget.Build(ui.coreGame.SceneObject, input).SceneObject;
+        menu.weaponChoice = WeaponWheelScreen.Build(canvasObj, screenAnimation);
+        var shop = menu.skins = ShopScreen.Build(canvasObj, root, screenAnimation);
+        shop.mainMenu = menu;
+        shop.hud = hud;
+
+        // Consent: the screen, and the presenter the publisher's consent service asks.
+        var consent = ConsentScreen.Build(canvasObj, screenAnimation);
+        var presenter = canvasObj.AddComponent<UIConsentPresenter>();
+        presenter.screen = consent;
+        Velmora.Services.Consent.Presenter = presenter;
+        Velmora.Services.Settings.GdprApplies = options.ConsentApplies;
+
+        // The developer panel lies over every screen but the HUD's coins.
+        var (_, debug, _) = DebugScreen.Build(canvasObj, menu.SceneObject.Transform.Find(ScreenKit.PanelName)!.SceneObject,
+            screenAnimation, options.DebugPassword);
+        debug.app = app;
+        debug.versionName = options.Version;
+        debug.cam = core.cam?.cam;
+
+        hud.Transform.SetParent(null, false);
+        hud.Transform.SetParent(canvasObj.Transform, false);
+        ui.hud = hud;
+        // The pause screen and the frame rate sit over everything, the HUD included.
+        PauseScreen.Build(canvasObj, screenAnimation, pause);
+        BuildFpsCounter(canvasObj, options.Development);
         return ui;
+    }
+
+    // Over every screen, in the bottom-left corner where nothing else sits.
+    private static void BuildFpsCounter(SceneObject canvas, bool visible)
+    {
+        var label = ScreenKit.Label(canvas, "Fps", Vector2.Zero, new Vector2(ScreenStyle.SafeMargin, ScreenStyle.SafeMargin),
+            new Vector2(200f, 60f), ScreenStyle.FineSize, alignment: TextAnchor.LowerLeft, pivot: Vector2.Zero);
+        var counter = label.SceneObject.AddComponent<FpsCounter>();
+        counter.targetText = label;
+        counter.startVisible = visible;
     }
 
     private static SceneObject Child(SceneObject parent, string name)

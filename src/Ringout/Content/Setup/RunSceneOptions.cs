@@ -32,11 +32,17 @@ public sealed class RunSceneOptions
     /// <summary>Set: the saved level index becomes this before the first warm-up (and is saved with the next change).</summary>
     public long? StartLevel { get; init; }
 
+    /// <summary>Set: the first run's level is made of these section templates, in order (a one-shot debug list).</summary>
+    public IReadOnlyList<Ringout.Engine.SceneObject>? ForcedSections { get; init; }
+
     /// <summary>The application's version name, reported to analytics.</summary>
     public string Version { get; init; } = "0.0.0";
 
     /// <summary>The debug panel's password; none means the panel opens only in the development environment.</summary>
     public Korvel.Toolkit.UI.IPasswordCheck? DebugPassword { get; init; }
+
+    /// <summary>Whether consent rules apply: the consent screen then shows at the first launch.</summary>
+    public bool ConsentApplies { get; init; }
 
     /// <summary>The development environment (the --dev flag).</summary>
     public bool Development { get; init; }

@@ -4,24 +4,18 @@ using Ringout.App;
 namespace Ringout.Content.Setup;
 
 /// <summary>
-/// Puts the saved level index at a chosen level before the first warm-up, so a run started at a
-/// level advances progress from there. It stands before the application controller in the scene;
-/// a save file that cannot be read is left alone for that controller to report.
+/// Plays a chosen level instead of the stored level counter, from the first warm-up on. The
+/// counter is never lowered by it: a won run moves on from the chosen level and raises the counter
+/// only when it passes it. It stands before the application controller in the scene.
 /// </summary>
 public sealed class StartLevelOverride : Behaviour
 {
-    public SavedDataController? savedDataController;
+    public AppController? appController;
     public long level = -1;
 
     protected override void Start()
     {
-        var saves = savedDataController;
-        if (saves is null || level < 0 || !saves.TryLoad())
-            return;
-        var inventory = saves.SavedData.inventory;
-        if (inventory.GetCount(SavedDataTUType.LEVEL_IDX) == level)
-            return;
-        inventory.SetCount(SavedDataTUType.LEVEL_IDX, level);
-        saves.SaveData();
+        if (appController is not null && level >= 0)
+            appController.PlayedLevel = level;
     }
 }

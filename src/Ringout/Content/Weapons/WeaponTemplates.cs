@@ -111,6 +111,8 @@ public sealed class WeaponTemplates
         return root;
     }
 
+    private readonly Material feverTrackMaterial = ContentMaterials.Lit(Color.FromHex("#2E3440"), "FeverTrack");
+
     private SceneObject Root(string name, float hitImpulse, out Weapon weapon, out SceneObject pivot, out SceneObject grip)
     {
         var root = new SceneObject(name) { Layer = PhysicsLayers.Player };
@@ -121,7 +123,13 @@ public sealed class WeaponTemplates
         pivot.Transform.LocalRotation = MathUtil.FromEulerDegrees(WeaponAnimation.RestEuler);
         grip = Shapes.Child(pivot, "Grip", Vector3.Zero);
 
-        var gauge = Shapes.Child(root, "FeverGauge", new Vector3(-HandPosition.X - 0.45f, 2.1f - HandPosition.Y, 0f));
+        // The gauge faces the camera above the figure: a dark frame that the bar fills from the
+        // left. The bar is deeper than the frame, so its face stands in front of it; its pivot is
+        // its left end, so scaling it by the fever ratio fills it.
+        var feverBar = Shapes.Child(root, "FeverBar", new Vector3(-HandPosition.X, 2.1f - HandPosition.Y, 0f));
+        feverBar.AddComponent<Billboard>();
+        Shapes.Visual(feverBar, "Track", PrimitiveType.Cube, Vector3.Zero, new Vector3(0.98f, 0.17f, 0.04f), feverTrackMaterial);
+        var gauge = Shapes.Child(feverBar, "FeverGauge", new Vector3(-0.45f, 0f, 0f));
         var bar = Shapes.Visual(gauge, "Bar", PrimitiveType.Cube, new Vector3(0.45f, 0f, 0f), new Vector3(0.9f, 0.1f, 0.1f), materials.Metal);
         weapon.feverGauge = gauge.Transform;
         weapon.feverGaugeRenderer = bar;

@@ -18,6 +18,8 @@ public static class ShopTexts
             ? keyPrefix + assetName[prefix.Length..].ToLowerInvariant()
             : assetName.ToLowerInvariant();
 
+    public static string Localized(string key) => Localize(key);
+
     private static string Localize(string key) =>
         UniqueInstance<LocalizationManager>.Instance is { } l ? l.Localize(key) : key;
 }

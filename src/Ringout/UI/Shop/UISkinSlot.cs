@@ -20,7 +20,7 @@ public abstract class UISkinSlot<SkinDefType> : UISkinSlotBase where SkinDefType
     public SceneObject? notif;
 
     /// <summary>Shown instead of the picture while there is none (no GPU to draw it).</summary>
-    public Text? nameLabel;
+    public Korvel.Toolkit.TextWrapper? nameLabel;
 
     [NonSerialized] public SkinDefType? skinDef;
     [NonSerialized] public bool selected;
@@ -58,7 +58,7 @@ public abstract class UISkinSlot<SkinDefType> : UISkinSlotBase where SkinDefType
                 image.Enabled = thumb is not null;
             }
             if (nameLabel is not null)
-                nameLabel.Value = thumb is null ? DisplayName() : "";
+                nameLabel.text = thumb is null ? DisplayName() : "";
         }
         // Slots come back from the pool: bind the click once.
         if (!clickBound && SceneObject.GetComponent<Button>() is { } button)
