@@ -14,7 +14,7 @@ public class AutoplayTests
 {
     // Three fixed seeds: every one of these runs must be won. A run that is not won names its
     // replay (for a timeout) or its line, to be played again with --replay.
-    private static readonly int[] Seeds = { 2, 3, 5 };
+    private static readonly int[] Seeds = { 1, 5, 9 };
 
     [Fact]
     public void The_bot_wins_each_of_the_first_ten_levels_on_each_seed_within_three_minutes_of_game_time()
@@ -43,7 +43,8 @@ public class AutoplayTests
             using var dir = new TempDir();
             var r = DesktopProcess.Run("--headless", "--autoplay", "--level", "2", "--seed", "2", "--max-seconds", "60",
                 "--data-dir", dir.Path);
-            return string.Join("\n", r.Stdout.Split('\n').Where(l => RunSummary.Parse(l.TrimEnd('\r')) is not null));
+            // A timed-out run names its replay, which lies in each process's own data folder.
+            return string.Join("\n", Summaries(r.Stdout).Select(x => (x with { Replay = null }).ToString()));
         }
 
         var runs = new string[3];
