@@ -50,6 +50,7 @@ public sealed class GameBootstrap : IGameBootstrap, IDisposable
             Meta = defaults.Meta,
             Features = defaults.Features,
             Cohorts = defaults.Cohorts,
+            Ambiances = defaults.Ambiances,
             Locales = defaults.Locales,
             Language = options.Lang is { } lang ? DeviceLanguage.FromLocale(lang).Language : null,
             Data = data,

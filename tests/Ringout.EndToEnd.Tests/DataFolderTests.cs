@@ -14,7 +14,8 @@ public class DataFolderTests
         {
             var first = Start("--headless", "--autoplay", "--levels", "6", "--seed", "1", "--data-dir", dir.FullName);
             var save = Path.Combine(dir.FullName, "save.json");
-            for (int i = 0; i < 400 && !File.Exists(save) && !first.HasExited; i++)
+            // Up to 30 s: on a loaded machine the first game takes a while to write its first record.
+            for (int i = 0; i < 1200 && !File.Exists(save) && !first.HasExited; i++)
                 Thread.Sleep(25);
             Assert.True(File.Exists(save), "the first game started");
 

@@ -81,6 +81,12 @@ public class DesktopExecutableTests
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         var picture = TextureFile.Load(shot);
         Assert.Equal((width, height), (picture.Width, picture.Height));
+        // The first level wears the first theme: its sky, and its colour on the bridge's deck.
+        var templates = new Ringout.Core.TemplateLibrary();
+        Ringout.Content.ContentLibrary.Build(templates);
+        var theme = Ringout.Ambiance.AmbianceTuning.Load(Path.Combine(GameAssets.DefaultFolder, Ringout.Ambiance.AmbianceTuning.File), templates,
+            Ringout.Content.Themes.ThemeIds.Templates, Ringout.Content.Themes.ThemeIds.Particles).ambiances[0];
+        var bridge = theme.GetSpecialColor(Ringout.Content.Themes.ThemeIds.Bridge)!.color;
         var first = picture.GetPixel(0, 0);
         int sky = 0, platform = 0, different = 0;
         for (int y = 0; y < picture.Height; y += 2)
@@ -89,9 +95,9 @@ public class DesktopExecutableTests
                 var c = picture.GetPixel(x, y);
                 if (c != first)
                     different++;
-                if (Near(c, RunSceneBuilder.SkyColor))
+                if (Near(c, theme.backgroundColor))
                     sky++;
-                if (Near(c, Ringout.Content.Materials.Palette.Bridge))
+                if (Near(c, bridge))
                     platform++;
             }
         Assert.True(different > 1000, "the picture is not one flat colour");

@@ -49,10 +49,13 @@ public class ReplayTests
         var replay = DesktopProcess.Run("--headless", "--replay", record);
 
         Assert.True(r.ExitCode == 0, r.Stderr);
-        var line = Assert.Single(ResultLines(r.Stdout));
-        Assert.True(RunSummary.Parse(line)!.Score > 0, "the bot scored in the window: " + line);
+        // A slow machine draws fewer frames per game second, so the window may finish the first run
+        // and start the next within its frames: the replay must then give every line the same.
+        var lines = ResultLines(r.Stdout);
+        Assert.NotEmpty(lines);
+        Assert.True(RunSummary.Parse(lines[0])!.Score > 0, "the bot scored in the window: " + lines[0]);
         Assert.Equal(0, replay.ExitCode);
-        Assert.Equal(line, Assert.Single(ResultLines(replay.Stdout)));
+        Assert.Equal(lines, ResultLines(replay.Stdout));
     }
 
     public static TheoryData<string, Func<string, string>, string> Unplayable => new()

@@ -10,6 +10,8 @@ using Ringout.Characters;
 using Ringout.Characters.Opponents;
 using Ringout.Characters.PlayerControl;
 using Ringout.Characters.Weapons;
+using Ringout.Ambiance;
+using Ringout.Engine.Rendering;
 
 namespace Ringout.Bench.Fight;
 
@@ -64,6 +66,7 @@ internal sealed class FightBenchRun
             levels = { row },
         };
         Core = Scene.CreateObject("Core").AddComponent<CoreController>();
+        Core.ambiance = Themes();
         Core.def = def;
         Core.dynamicCont = Scene.CreateObject("Dynamic").Transform;
         Core.SetPlayerSkin(new PlayerSkinDef { Name = "skin", template = PlayerTemplate() });
@@ -96,13 +99,50 @@ internal sealed class FightBenchRun
         player.AddComponent<CircleWalker>().centre = centre;
     }
 
+    /// <summary>A theme as the game's: a recoloured floor and a six-part backdrop prop beside every piece.</summary>
+    private AmbianceController Themes()
+    {
+        var prop = new SceneObject("prop");
+        for (int i = 0; i < 6; i++)
+        {
+            var part = Child(prop, "part", new Vector3(0, i, 0)).AddComponent<MeshRenderer>();
+            part.Mesh = Mesh.GetPrimitive(PrimitiveType.Cube);
+            part.SharedMaterial = FloorMaterial;
+        }
+        var theme = new AmbianceDef { Name = "bench" };
+        theme.specialColors.Add(new SpecialColorDef { id = "floor", color = Color.White });
+        theme.specialTemplates.Add(new SpecialTemplateDef { id = "backdrop", template = prop.Transform });
+        var defs = new AmbiancesDef { ambiances = { theme }, specialsMatRef = { new SpecialMatDef { id = "floor", materialRef = FloorMaterial } } };
+        var obj = new SceneObject("Ambiance");
+        var controller = obj.AddComponent<AmbianceController>();
+        controller.ambiancesDef = defs;
+        Scene.Add(obj);
+        return controller;
+    }
+
+    private static readonly Material FloorMaterial = new(Color.Gray, "floor", shared: true);
+
+    private static void Backdrops(SceneObject root, float length, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var spot = Child(root, "backdrop", new Vector3(i % 2 == 0 ? -12f : 12f, -3f, length * (i + 0.5f) / count));
+            spot.AddComponent<AmbianceTemplateSpawner>().templateId = "backdrop";
+        }
+    }
+
     private static SceneObject Section(int opponents)
     {
         var root = new SceneObject("arena");
         var section = root.AddComponent<Section>();
         section.sectionStart = Child(root, "start", Vector3.Zero).Transform;
         section.sectionEnd = Child(root, "end", new Vector3(0, 0, Arena)).Transform;
-        Box(root, new Vector3(0, -0.5f, Arena * 0.5f), new Vector3(Arena, 1, Arena));
+        var floor = Box(root, new Vector3(0, -0.5f, Arena * 0.5f), new Vector3(Arena, 1, Arena));
+        var look = floor.AddComponent<MeshRenderer>();
+        look.Mesh = Mesh.GetPrimitive(PrimitiveType.Cube);
+        look.SharedMaterial = FloorMaterial;
+        floor.AddComponent<AmbianceSpecialColor>().id = "floor";
+        Backdrops(root, Arena, 4);
         var random = new Random(3);
         for (int i = 0; i < 8; i++)
         {
@@ -180,6 +220,7 @@ internal sealed class FightBenchRun
         t.end = Child(root, "end", new Vector3(0, 0, 10)).Transform;
         t.playerStart = Child(root, "playerStart", new Vector3(0, 0, 5)).Transform;
         Box(root, new Vector3(0, -0.5f, 5), new Vector3(4, 1, 10));
+        Backdrops(root, 10, 2);
         var target = Child(root, "target", new Vector3(0, 0, 5));
         t.target = target.AddComponent<FinalTarget>();
         var zone = target.AddComponent<BoxCollider>();

@@ -4,6 +4,7 @@ using Ringout.Content.Figures;
 using Ringout.Content.Materials;
 using Ringout.Content.Props;
 using Ringout.Content.Sections;
+using Ringout.Content.Themes;
 using Ringout.Content.Transitions;
 using Ringout.Content.Weapons;
 using Ringout.Core;
@@ -111,5 +112,12 @@ public sealed class ContentLibrary
         library.Register(crystal);
         foreach (var section in new HostileSectionTemplates(m, raider, gunner, crystal, cage, coin, sizeUp, flag).All())
             library.Register(section);
+
+        // Themes last: they dress every template registered above.
+        foreach (var prop in new ThemeProps(m).All())
+            library.Register(prop);
+        foreach (var (_, material) in m.Themed())
+            library.RegisterMaterial(material);
+        new ThemeDressing(m).Dress(library);
     }
 }

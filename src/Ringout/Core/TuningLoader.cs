@@ -48,6 +48,28 @@ public static class TuningLoader
         return def;
     }
 
+    /// <summary>
+    /// Reads any tuning record from its file; <paramref name="check"/> then refuses what a run cannot
+    /// use, through the reader's <see cref="TuningReader.Fail"/>, so the message names this file.
+    /// </summary>
+    internal static T LoadRecord<T>(string path, TemplateLibrary templates, Action<T, TuningReader>? check = null) where T : class, new()
+    {
+        var file = Path.GetFileName(path);
+        var reader = new TuningReader(file, templates);
+        var def = Parse<T>(ReadFile(path), file, reader);
+        check?.Invoke(def, reader);
+        return def;
+    }
+
+    /// <summary>The same from text, for tests.</summary>
+    internal static T ParseRecord<T>(string json, string file, TemplateLibrary templates, Action<T, TuningReader>? check = null) where T : class, new()
+    {
+        var reader = new TuningReader(file, templates);
+        var def = Parse<T>(json, file, reader);
+        check?.Invoke(def, reader);
+        return def;
+    }
+
     private static string ReadFile(string path)
     {
         if (Directory.Exists(path))

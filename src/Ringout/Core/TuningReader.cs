@@ -2,6 +2,7 @@ using System.Collections;
 using System.Reflection;
 using System.Text.Json;
 using Ringout.Engine;
+using Ringout.Engine.Rendering;
 
 namespace Ringout.Core;
 
@@ -55,6 +56,17 @@ internal sealed class TuningReader
             return e.ValueKind == JsonValueKind.String ? e.GetString()! : throw Expected(path, e, "a string");
         if (type == typeof(SceneObject))
             return ReadTemplate(e, path);
+        if (type == typeof(Transform))
+            return ReadTemplate(e, path)?.Transform;
+        if (type == typeof(Color))
+            return e.ValueKind == JsonValueKind.String && Color.TryParseHex(e.GetString(), out var c)
+                ? c : throw Expected(path, e, "a colour written \"#RRGGBB\" or \"#RRGGBBAA\"");
+        if (type.IsEnum)
+            return ReadEnum(type, e, path);
+        if (type == typeof(Material))
+            return ReadNamed<Material>(e, path, "material", templates.TryGetMaterial);
+        if (type == typeof(Texture2D))
+            return ReadNamed<Texture2D>(e, path, "texture", templates.TryGetTexture);
         if (type.IsArray)
         {
             var items = ReadItems(type.GetElementType()!, e, path);
@@ -87,6 +99,31 @@ internal sealed class TuningReader
         if (!templates.TryGet(name, out var template))
             throw Fail(path, Describe(e), "no template of that name is registered");
         return template;
+    }
+
+    private delegate bool Lookup<T>(string name, out T value);
+
+    private T? ReadNamed<T>(JsonElement e, string path, string kind, Lookup<T> lookup) where T : class
+    {
+        if (e.ValueKind == JsonValueKind.Null)
+            return null;
+        if (e.ValueKind != JsonValueKind.String)
+            throw Expected(path, e, $"a {kind} name");
+        var name = e.GetString()!;
+        if (name.Length == 0)
+            return null;
+        if (!lookup(name, out var value))
+            throw Fail(path, Describe(e), $"no {kind} of that name is registered");
+        return value;
+    }
+
+    // Enumerations are written by their member names, exactly: a number or a misspelt name is refused.
+    private object ReadEnum(Type type, JsonElement e, string path)
+    {
+        var names = Enum.GetNames(type);
+        if (e.ValueKind == JsonValueKind.String && Array.IndexOf(names, e.GetString()) >= 0)
+            return Enum.Parse(type, e.GetString()!, ignoreCase: false);
+        throw Expected(path, e, "one of " + string.Join(", ", names));
     }
 
     private List<object?> ReadItems(Type elementType, JsonElement e, string path)

@@ -35,6 +35,30 @@ public sealed class ContentMaterials
     public readonly Material Building = Lit(Palette.Building, "Building");
     public readonly Material BuildingDark = Lit(Palette.BuildingDark, "BuildingDark");
     public readonly Material Particle = Glow(Color.White, "Particle");
+    public readonly Material Rail = Lit(Palette.Wall, "Rail");
+    public readonly Material PropMain = Lit(Palette.PropMain, "PropMain");
+    public readonly Material PropAccent = Lit(Palette.PropAccent, "PropAccent");
+    public readonly Material PropDetail = Lit(Palette.PropDetail, "PropDetail");
+    public readonly Material AmbientFx = Glow(Color.White, "AmbientFx");
+
+    /// <summary>
+    /// The materials a theme recolours, by special id: the level's platforms, rails, walls and
+    /// turntables, the background props and the ambient particles. Figures, pickups, gates and
+    /// targets keep their own colours in every theme, so they always read the same.
+    /// </summary>
+    public IEnumerable<(string Id, Material Material)> Themed()
+    {
+        yield return (Themes.ThemeIds.Ground, Ground);
+        yield return (Themes.ThemeIds.GroundSide, GroundSide);
+        yield return (Themes.ThemeIds.Bridge, Bridge);
+        yield return (Themes.ThemeIds.Rail, Rail);
+        yield return (Themes.ThemeIds.Wall, Wall);
+        yield return (Themes.ThemeIds.Turntable, Turntable);
+        yield return (Themes.ThemeIds.PropMain, PropMain);
+        yield return (Themes.ThemeIds.PropAccent, PropAccent);
+        yield return (Themes.ThemeIds.PropDetail, PropDetail);
+        yield return (Themes.ThemeIds.AmbientFx, AmbientFx);
+    }
 
     /// <summary>A lit material that is one asset for all its users.</summary>
     public static Material Lit(Color color, string name) => new(color, name, shared: true);

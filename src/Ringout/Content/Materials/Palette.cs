@@ -52,6 +52,10 @@ public static class Palette
     public static readonly Color FeverNotReady = Color.FromHex("#8E9AAF");
     public static readonly Color FeverReady = Color.FromHex("#FF3CAC");
 
+    public static readonly Color PropMain = Color.FromHex("#6FBF73");
+    public static readonly Color PropAccent = Color.FromHex("#8D6E63");
+    public static readonly Color PropDetail = Color.FromHex("#FFF3C4");
+
     public static readonly Color HitFlash = new(1f, 1f, 1f, 0f);
     public static readonly Color Splash = Color.FromHex("#FF4D4D");
     public static readonly Color Confetti = Color.FromHex("#FFE066");

@@ -2,6 +2,8 @@ using Korvel.Toolkit;
 using Korvel.Toolkit.ABTests;
 using Korvel.Toolkit.Localization;
 using Ringout.Core;
+using Ringout.Ambiance;
+using Ringout.Content.Themes;
 
 namespace Ringout.Content.Setup;
 
@@ -19,9 +21,10 @@ public sealed class GameAssets
     public const string LocalesFolder = "locales";
 
     private GameAssets(TemplateLibrary templates, CoreDef core, MetaDef meta, ABFeaturesDef features, ABCohortsDef? cohorts,
-        LocalesList locales)
+        LocalesList locales, AmbiancesDef ambiances)
     {
         Locales = locales;
+        Ambiances = ambiances;
         Templates = templates;
         Core = core;
         Meta = meta;
@@ -42,6 +45,8 @@ public sealed class GameAssets
 
     public ABCohortsDef? Cohorts { get; }
 
+    public AmbiancesDef Ambiances { get; }
+
     /// <summary>The languages, English (the fallback) first.</summary>
     public LocalesList Locales { get; }
 
@@ -52,7 +57,8 @@ public sealed class GameAssets
         var cohorts = ReadToolkitTable(Path.Combine(folder, CohortsFile), ABCohortsDef.Load);
         ABTablesCheck.Check(features, FeaturesFile, cohorts, CohortsFile);
         var locales = LoadLocales(Path.Combine(folder, LocalesFolder));
-        return new GameAssets(templates, core, meta, features, cohorts, locales);
+        var ambiances = AmbianceTuning.Load(Path.Combine(folder, AmbianceTuning.File), templates, ThemeIds.Templates, ThemeIds.Particles);
+        return new GameAssets(templates, core, meta, features, cohorts, locales, ambiances);
     }
 
     /// <summary>Every locale of the folder; one that cannot be read stops the start, naming its file.</summary>
@@ -78,6 +84,7 @@ public sealed class GameAssets
         Meta = Meta,
         Features = Features,
         Cohorts = Cohorts,
+        Ambiances = Ambiances,
         Locales = Locales,
         Data = data,
     };

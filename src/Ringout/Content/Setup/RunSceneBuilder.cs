@@ -18,6 +18,7 @@ using Ringout.App;
 using Ringout.Characters.CameraRig;
 using Ringout.Characters.PlayerControl;
 using Ringout.UI;
+using Ringout.Ambiance;
 using Ringout.Content.Screens;
 using Korvel.Toolkit.UI;
 
@@ -87,6 +88,11 @@ public static class RunSceneBuilder
         // With this ambient, a face turned up is lit to exactly its own colour.
         sun.Intensity = (1f - AmbientColor.R) / MathF.Sin(50f * MathF.PI / 180f);
         var cam = BuildCameraRig(root);
+        var ambianceObj = Child(services, "Ambiance");
+        var ambiance = ambianceObj.AddComponent<AmbianceController>();
+        ambiance.ambiancesDef = options.Ambiances;
+        ambiance.camera = cam.cam;
+        ambiance.changeAmbianceSectionCount = options.LevelsPerAmbiance;
 
         // The run.
         var runObj = Child(root, "Run");
@@ -96,6 +102,7 @@ public static class RunSceneBuilder
         if (options.ForcedSections is { Count: > 0 } forced)
             core.debugForcedLevel = forced.ToList();
         core.cam = cam;
+        core.ambiance = ambiance;
         runObj.AddComponent<LevelNavigationRefresh>().core = core;
 
         // Before the application controller, which warms up the stored level at its start.

@@ -3,6 +3,7 @@ using Korvel.Toolkit.Localization;
 using Ringout.Engine.Services;
 using Ringout.Engine.Storage;
 using Ringout.Core;
+using Ringout.Ambiance;
 
 namespace Ringout.Content.Setup;
 
@@ -14,6 +15,12 @@ public sealed class RunSceneOptions
     public required MetaDef Meta { get; init; }
 
     public ABFeaturesDef Features { get; init; } = new();
+
+    /// <summary>The visual themes; null leaves every level in the scene's default look.</summary>
+    public AmbiancesDef? Ambiances { get; init; }
+
+    /// <summary>Consecutive levels that share one theme.</summary>
+    public int LevelsPerAmbiance { get; init; } = 2;
 
     public ABCohortsDef? Cohorts { get; init; }
 

@@ -67,8 +67,8 @@ public sealed class TransitionTemplates
         t.start = Shapes.Child(root, "Start", Vector3.Zero).Transform;
         t.end = Shapes.Child(root, "End", new Vector3(0f, 0f, length)).Transform;
         Shapes.Floor(root, "Deck", -Width * 0.5f, Width * 0.5f, 0f, length, materials.Bridge);
-        Shapes.Slab(root, "RailL", new Vector3(-Width * 0.5f - 0.15f, 0.3f, length * 0.5f), new Vector3(0.3f, 0.6f, length), materials.Wall, PhysicsLayers.PlayerWall);
-        Shapes.Slab(root, "RailR", new Vector3(Width * 0.5f + 0.15f, 0.3f, length * 0.5f), new Vector3(0.3f, 0.6f, length), materials.Wall, PhysicsLayers.PlayerWall);
+        Shapes.Slab(root, "RailL", new Vector3(-Width * 0.5f - 0.15f, 0.3f, length * 0.5f), new Vector3(0.3f, 0.6f, length), materials.Rail, PhysicsLayers.PlayerWall);
+        Shapes.Slab(root, "RailR", new Vector3(Width * 0.5f + 0.15f, 0.3f, length * 0.5f), new Vector3(0.3f, 0.6f, length), materials.Rail, PhysicsLayers.PlayerWall);
         return root;
     }
 
