@@ -161,9 +161,16 @@ public sealed class NavAgentPlanner
             goal = NavSpanLocator.FindNearest(surface, target, float.PositiveInfinity, float.PositiveInfinity,
                 float.PositiveInfinity, float.PositiveInfinity, region, NavMeshWorld.AllAreas, out point, out _);
         }
-        if (goal < 0 || !world.Pathfinder.FindPath(surface, span, goal))
+        if (goal < 0)
             return false;
-        cornerCount = NavStringPuller.Build(surface, world.Pathfinder.Path, position, point, ref corners, ref cornerSpans);
+        // In straight sight the path is the straight line, the same corners string pulling would
+        // leave of any search, and on an open platform most queries are: no search needed.
+        if (span != goal && NavLineOfSight.IsClear(surface, span, position, goal, point))
+            cornerCount = NavStringPuller.Straight(position, span, point, goal, ref corners, ref cornerSpans);
+        else if (world.Pathfinder.FindPath(surface, span, goal))
+            cornerCount = NavStringPuller.Build(surface, world.Pathfinder.Path, position, point, ref corners, ref cornerSpans);
+        else
+            return false;
         nextCorner = 0;
         SkipCornersAtPosition();
         pathVersion = surface.Version;

@@ -45,6 +45,15 @@ internal static class NavStringPuller
         }
     }
 
+    /// <summary>The corners of a path in straight sight: where it starts and where it ends.</summary>
+    public static int Straight(Vector3 start, int startSpan, Vector3 goal, int goalSpan, ref Vector3[] corners, ref int[] cornerSpans)
+    {
+        int count = 0;
+        Add(ref corners, ref cornerSpans, ref count, start, startSpan);
+        Add(ref corners, ref cornerSpans, ref count, goal, goalSpan);
+        return count;
+    }
+
     private static bool IsTurn(NavSurfaceData s, ReadOnlySpan<int> path, int j)
     {
         int a = path[j - 1], b = path[j], c = path[j + 1];
