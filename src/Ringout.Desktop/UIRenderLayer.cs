@@ -17,13 +17,17 @@ public sealed class UIRenderLayer : IRenderLayer
 
     public int Order => 1000;
 
+    /// <summary>Draw calls of the last frame's UI, a share of the frame's count.</summary>
+    public int LastDrawCalls { get; private set; }
+
     public RenderPhase Phase => RenderPhase.Screen;
 
     public void Draw(RenderContext context)
     {
         context.Scene.UI.BuildDrawList(list);
         renderer.Draw(list, context.Height);
-        context.CountDrawCalls(renderer.LastDrawCalls);
+        LastDrawCalls = renderer.LastDrawCalls;
+        context.CountDrawCalls(LastDrawCalls);
         // Flush the batch now: a screenshot reads the frame before the window's own flush.
         Raylib_cs.Rlgl.DrawRenderBatchActive();
     }
