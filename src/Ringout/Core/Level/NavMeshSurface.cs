@@ -25,10 +25,17 @@ public sealed class NavMeshSurface : Component
     /// Bakes several surfaces of the same object from one collection of its colliders; surfaces of
     /// one cell size share the rasterised geometry.
     /// </summary>
-    public static void BuildNavMesh(IReadOnlyList<NavMeshSurface> surfaces)
+    public static void BuildNavMesh(IReadOnlyList<NavMeshSurface> surfaces) => BeginBuildNavMesh(surfaces, onWorker: false)?.Complete();
+
+    /// <summary>
+    /// Collects the colliders now and bakes from that copy, on a worker thread when
+    /// <paramref name="onWorker"/> is true; the surfaces change only when the job is completed, on
+    /// the main thread. Null when there is nothing to bake.
+    /// </summary>
+    public static NavBakeJob? BeginBuildNavMesh(IReadOnlyList<NavMeshSurface> surfaces, bool onWorker)
     {
         if (surfaces.Count == 0)
-            return;
+            return null;
         var scene = surfaces[0].RunningScene;
         var geometry = new NavGeometry();
         CollectGeometry(surfaces[0].SceneObject, geometry);
@@ -36,10 +43,13 @@ public sealed class NavMeshSurface : Component
         var settings = new NavBakeSettings[surfaces.Count];
         for (int i = 0; i < surfaces.Count; i++)
             settings[i] = new NavBakeSettings(AgentType(scene, surfaces[i].agentTypeId), surfaces[i].cellSize);
-        var baked = NavBaker.BakeAll(geometry, settings);
-        for (int i = 0; i < surfaces.Count; i++)
-            surfaces[i].SetData(baked[i]);
+        var targets = surfaces.ToArray();
+        return onWorker
+            ? new NavBakeJob(targets, Task.Run(() => NavBaker.BakeAll(geometry, settings)))
+            : new NavBakeJob(targets, Task.FromResult(NavBaker.BakeAll(geometry, settings)));
     }
+
+    internal void Install(NavSurfaceData surface) => SetData(surface);
 
     /// <summary>The world-space solids of every active, non-trigger collider at or under <paramref name="root"/>.</summary>
     public static void CollectGeometry(SceneObject root, NavGeometry geometry)
