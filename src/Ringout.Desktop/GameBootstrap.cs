@@ -64,7 +64,13 @@ public sealed class GameBootstrap : IGameBootstrap, IDisposable
             DebugPassword = Ringout.App.DebugPassword.Load(data, log),
         });
         if (options.Autoplay)
+        {
             scene.InputSource = Bot = new AutoplayBot(scene);
+            // The bot does not look away: a window losing its focus (to another one on the same
+            // display) must not stop its run.
+            if (Run.Root.GetComponentInChildren<Korvel.Toolkit.PauseController>(includeInactive: true) is { } pause)
+                pause.Enabled = false;
+        }
         return scene;
     }
 

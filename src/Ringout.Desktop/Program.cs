@@ -188,12 +188,16 @@ public static class Program
             return EndFree();
         }
 
+        // A player's window is remembered between launches; a capture, a timed run or a size given
+        // on the command line opens as asked and leaves the remembered one alone.
+        bool interactive = options.ScreenshotPath is null && options.Frames is null && replay is null && options.WindowSize is null;
         using var window = new DesktopWindow(new WindowOptions
         {
             Title = $"Ringout {Version}",
             ScreenshotFolder = dataDir,
             Width = options.WindowSize?.Width ?? WindowOptions.DefaultWidth,
             Height = options.WindowSize?.Height ?? WindowOptions.DefaultHeight,
+            Placement = interactive ? game?.App.preferences : null,
         });
         window.Open();
         // Pictures of the weapons and skins need the window's GPU context; headless there are none.

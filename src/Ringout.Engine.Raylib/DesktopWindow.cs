@@ -50,6 +50,8 @@ public sealed class DesktopWindow : IDisposable
             throw new InvalidOperationException("The window could not be opened.");
         GameIcon.ApplyToWindow();
         RL.SetWindowMinSize(WindowOptions.MinWidth, WindowOptions.MinHeight);
+        if (options.Placement is { } prefs)
+            Place(prefs);
         RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
         open = true;
         Renderer = new RaylibRenderer();
@@ -123,7 +125,12 @@ public sealed class DesktopWindow : IDisposable
     private void HandleWindowKeys(InputState input)
     {
         if (input.GetKeyDown(Key.F11))
+        {
+            // The windowed placement is what the next launch (and leaving full screen) comes back to.
+            if (!IsFullScreen)
+                RememberWindowed();
             ToggleFullScreen();
+        }
         if (input.GetKeyDown(Key.F12))
             Renderer.RequestCapture(NextScreenshotPath());
     }
@@ -144,17 +151,54 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Whether the window fills the monitor (after <see cref="ToggleFullScreen"/>).</summary>
     public bool IsFullScreen => open && RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-        private string NextScreenshotPath()
+    private string NextScreenshotPath()
     {
         var folder = options.ScreenshotFolder ?? Environment.CurrentDirectory;
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
         return Path.Combine(folder, $"screenshot-{stamp}.png");
     }
 
+    // The remembered placement, or on a first launch a portrait window sized to the screen.
+    private void Place(Ringout.Engine.Services.IPreferences prefs)
+    {
+        int monitor = RL.GetCurrentMonitor();
+        int sw = RL.GetMonitorWidth(monitor);
+        int sh = RL.GetMonitorHeight(monitor);
+        if (sw <= 0 || sh <= 0)
+            return;
+        var placement = WindowPlacement.Load(prefs)?.ClampedTo(sw, sh) ?? WindowPlacement.FirstLaunch(sw, sh);
+        RL.SetWindowSize(placement.Width, placement.Height);
+        RL.SetWindowPosition(placement.X, placement.Y);
+        if (placement.FullScreen && !RL.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            RL.ToggleBorderlessWindowed();
+        windowed = placement with { FullScreen = false };
+    }
+
+    private WindowPlacement windowed;
+
+    private void RememberWindowed()
+    {
+        var pos = RL.GetWindowPosition();
+        windowed = new WindowPlacement(RL.GetScreenWidth(), RL.GetScreenHeight(), (int)pos.X, (int)pos.Y, false);
+    }
+
+    private void RememberPlacement()
+    {
+        if (options.Placement is not { } prefs)
+            return;
+        bool full = IsFullScreen;
+        if (!full)
+            RememberWindowed();
+        // In full screen the windowed size from before is what comes back when it is left.
+        if (windowed.Width > 0)
+            (windowed with { FullScreen = full }).Save(prefs);
+    }
+
     public void Dispose()
     {
         if (!open)
             return;
+        RememberPlacement();
         Particles.Dispose();
         Renderer.Dispose();
         RL.CloseWindow();

@@ -33,11 +33,15 @@ public sealed class RaylibInputSource : IInputSource
 
     private readonly Scene scene;
     private readonly WindowFocusTracker window = new();
+    private readonly RaylibGamepads gamepads;
 
     public RaylibInputSource(Scene scene)
     {
         this.scene = scene;
+        gamepads = new RaylibGamepads(scene.Log);
     }
+
+    private static readonly Func<Key, bool> KeyboardHeld = static key => RL.IsKeyDown(ToRaylibKey(key));
 
     /// <summary>A window point (pixels from the top-left, y down) as the input's pointer position: from the bottom-left, y up.</summary>
     public static Vector2 ToInputPosition(Vector2 windowPoint, float windowHeight) => new(windowPoint.X, windowHeight - windowPoint.Y);
@@ -61,8 +65,7 @@ public sealed class RaylibInputSource : IInputSource
 
         var mouse = RL.GetMousePosition();
         state.SetPointer(ToInputPosition(mouse, height), RL.IsMouseButtonDown(MouseButton.Left));
-        foreach (var (key, rk) in KeyMap)
-            state.SetKey(key, RL.IsKeyDown(rk));
+        state.SetKeysAndGamepad(gamepads.Poll(), KeyboardHeld);
         for (int c = RL.GetCharPressed(); c > 0; c = RL.GetCharPressed())
             if (c <= 0xFFFF && !char.IsControl((char)c))
                 state.Type((char)c);

@@ -27,6 +27,12 @@ public sealed class WindowOptions
 
     public bool Resizable { get; init; } = true;
 
+    /// <summary>
+    /// Where the window's size, position and full-screen state are kept between launches; null
+    /// opens at <see cref="Width"/> × <see cref="Height"/> and remembers nothing (captures, tests).
+    /// </summary>
+    public Ringout.Engine.Services.IPreferences? Placement { get; init; }
+
     /// <summary>Opens the window hidden (tests, benchmarks).</summary>
     public bool Hidden { get; init; }
 

@@ -33,6 +33,9 @@ public class UIMenuBase : Behaviour
 
     public UIMenusController? menuController;
 
+    /// <summary>The arrow keys (a gamepad's d-pad) move between this menu's buttons while it is the top one.</summary>
+    public bool keyNavigation = true;
+
     /// <summary>The button Enter or Space presses while this menu is the top one (play, continue, close).</summary>
     public Button? mainButton;
 

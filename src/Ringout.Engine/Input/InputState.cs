@@ -44,6 +44,29 @@ public sealed class InputState
 
     public bool BackPressed => GetKeyDown(Key.Escape);
 
+    /// <summary>The gamepad as read this frame; disconnected when there is none.</summary>
+    public GamepadState Gamepad { get; private set; }
+
+    public bool GamepadConnected => Gamepad.Connected;
+
+    /// <summary>The pad's left stick after its dead zone, x right and y up; zero without a pad.</summary>
+    public System.Numerics.Vector2 LeftStick => Gamepad.Connected ? Gamepad.LeftStick : System.Numerics.Vector2.Zero;
+
+    /// <summary>
+    /// This frame's keys and pad in one go: a key is held when the keyboard holds it or the pad
+    /// holds a button bound to it (<see cref="GamepadBindings"/>), so letting go of one while the
+    /// other still holds it is no release.
+    /// </summary>
+    public void SetKeysAndGamepad(in GamepadState pad, Func<Key, bool> keyboardHeld)
+    {
+        Gamepad = pad;
+        for (int i = 0; i < KeyCount; i++)
+        {
+            var key = (Key)i;
+            SetKey(key, keyboardHeld(key) || GamepadBindings.Holds(pad, key));
+        }
+    }
+
     /// <summary>Starts a new frame: clears the one-frame flags, keeps what is held.</summary>
     public void BeginFrame()
     {
@@ -89,6 +112,7 @@ public sealed class InputState
     /// <summary>Releases everything held, as when the window loses focus.</summary>
     public void ReleaseAll()
     {
+        Gamepad = Gamepad with { LeftStick = System.Numerics.Vector2.Zero, Buttons = GamepadButton.None };
         SetPointer(PointerPosition, false);
         for (int i = 0; i < KeyCount; i++)
             SetKey((Key)i, false);

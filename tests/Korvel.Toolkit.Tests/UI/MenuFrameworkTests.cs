@@ -177,6 +177,46 @@ public sealed class MenuFrameworkTests : IDisposable
         Assert.Equal(1, clicks);
     }
 
+    [Fact]
+    public void The_arrow_keys_walk_the_top_menu_s_buttons_in_reading_order_and_space_presses_the_one_selected()
+    {
+        var main = Menu("Main");
+        var clicks = new List<string>();
+        Button Add(string name, float y)
+        {
+            var obj = new SceneObject(name);
+            obj.Transform.SetParent(main.Transform, false);
+            var rect = obj.AddComponent<RectTransform>();
+            rect.AnchoredPosition = new System.Numerics.Vector2(0f, y);
+            rect.SizeDelta = new System.Numerics.Vector2(100f, 50f);
+            var button = obj.AddComponent<Button>();
+            button.OnClick.AddListener(() => clicks.Add(name));
+            return button;
+        }
+        // Added out of order: the screen position decides.
+        var menu = Add("Menu", -200f);
+        var play = Add("Play", 200f);
+        var shop = Add("Shop", 0f);
+        main.mainButton = shop;
+        var controller = Controller(main);
+
+        Press(Key.Down);
+        Assert.Same(shop, controller.Selected);
+        Assert.Equal(UIMenusController.SelectedGrowth, shop.Transform.LocalScale.X, 4);
+        Press(Key.Down);
+        Assert.Same(menu, controller.Selected);
+        Assert.Equal(1f, shop.Transform.LocalScale.X, 4);
+        Press(Key.Down);
+        Assert.Same(play, controller.Selected);
+        Press(Key.Space);
+        Assert.Equal(new[] { "Play" }, clicks);
+
+        // A menu that keeps the arrows for itself (the run's steering) is not walked.
+        main.keyNavigation = false;
+        Press(Key.Up);
+        Assert.Same(play, controller.Selected);
+    }
+
     private sealed class KeySource : IInputSource
     {
         private readonly MenuFrameworkTests test;
@@ -185,7 +225,7 @@ public sealed class MenuFrameworkTests : IDisposable
 
         public void Poll(InputState state)
         {
-            foreach (var key in new[] { Key.Escape, Key.Enter, Key.Space })
+            foreach (var key in new[] { Key.Escape, Key.Enter, Key.Space, Key.Up, Key.Down })
                 state.SetKey(key, test.held == key);
         }
     }

@@ -188,6 +188,42 @@ public sealed class InputControllerTests
     }
 
     [Fact]
+    public void The_gamepad_stick_drags_as_far_as_it_is_pushed_A_swings_and_an_unplugged_pad_stops_the_figure()
+    {
+        using var f = new InputFixture();
+        void Pad(Vector2 stick, GamepadButton buttons, bool connected = true) =>
+            f.Frame(i => i.SetKeysAndGamepad(new GamepadState(connected, stick, buttons), _ => false));
+
+        using var keyboard = new InputFixture();
+        keyboard.Frame(i => i.SetKey(Key.D, true));
+        keyboard.Frame();
+        keyboard.Frame();
+
+        Pad(new Vector2(1f, 0f), GamepadButton.None);
+        Pad(new Vector2(1f, 0f), GamepadButton.None);
+        Pad(new Vector2(1f, 0f), GamepadButton.None);
+        Assert.Equal("Down", f.Calls[0]);
+        // Pushed all the way: what the D key (a long drag) sends.
+        AssertNear(keyboard.Moves.Last(), f.Moves.Last());
+
+        // Pushed half way up: a shorter drag, a slower figure.
+        Pad(new Vector2(0f, 0.5f), GamepadButton.None);
+        Pad(new Vector2(0f, 0.5f), GamepadButton.None);
+        Assert.Equal(0f, f.Moves.Last().X, 3);
+        Assert.InRange(f.Moves.Last().Y, 0.01f, keyboard.Moves.Last().X - 0.01f);
+
+        Pad(new Vector2(0f, 0.5f), GamepadButton.A);
+        Assert.Equal("Up", f.Calls.Last());
+
+        f.Calls.Clear();
+        Pad(new Vector2(-1f, 0f), GamepadButton.None);
+        Pad(new Vector2(-1f, 0f), GamepadButton.None);
+        Pad(Vector2.Zero, GamepadButton.None, connected: false);
+        Assert.Equal(Vector2.Zero, f.Moves.Last());
+        Assert.DoesNotContain("Up", f.Calls);
+    }
+
+    [Fact]
     public void The_mouse_is_ignored_while_a_keyboard_touch_runs()
     {
         using var f = new InputFixture();

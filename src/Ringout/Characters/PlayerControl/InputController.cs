@@ -12,7 +12,9 @@ namespace Ringout.Characters.PlayerControl;
 /// Turns the finger (the mouse on the desktop) into down, move, up and cancel notifications for
 /// the run controller. The move is the drag away from where the touch went down, shaped by a dead
 /// zone. On the desktop the arrow keys and WASD drag a virtual finger from the screen centre and
-/// Space lifts it, so the keyboard goes through exactly the same notifications as the mouse.
+/// Space lifts it, so the keyboard goes through exactly the same notifications as the mouse. A
+/// gamepad's left stick drags that virtual finger as far as it is pushed, its A button is Space
+/// and its d-pad the arrow keys.
 /// </summary>
 public sealed class InputController : Behaviour
 {
@@ -127,7 +129,7 @@ public sealed class InputController : Behaviour
         if (!keyboardTouch)
         {
             bool space = input.GetKeyDown(Key.Space);
-            if (!downValid && (space || AnySteerKeyDown(input)))
+            if (!downValid && (space || AnySteerKeyDown(input) || input.LeftStick != Vector2.Zero))
             {
                 keyboardTouch = true;
                 // Space alone is a tap: down now, up on the next frame.
@@ -166,12 +168,18 @@ public sealed class InputController : Behaviour
         input.GetKeyDown(Key.W) || input.GetKeyDown(Key.A) || input.GetKeyDown(Key.S) || input.GetKeyDown(Key.D) ||
         input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right);
 
-    /// <summary>The held steering keys as a screen direction (y up), unit length or zero.</summary>
+    /// <summary>
+    /// The held steering keys as a screen direction (y up), unit length or zero; without a key,
+    /// the gamepad's stick, as far as it is pushed (0 to 1).
+    /// </summary>
     public static Vector2 SteerDirection(InputState input)
     {
         float x = (Held(input, Key.D, Key.Right) ? 1f : 0f) - (Held(input, Key.A, Key.Left) ? 1f : 0f);
         float y = (Held(input, Key.W, Key.Up) ? 1f : 0f) - (Held(input, Key.S, Key.Down) ? 1f : 0f);
-        return MathUtil.NormalizedOrZero(new Vector2(x, y));
+        if (x != 0f || y != 0f)
+            return MathUtil.NormalizedOrZero(new Vector2(x, y));
+        var stick = input.LeftStick;
+        return stick.LengthSquared() > 1f ? Vector2.Normalize(stick) : stick;
     }
 
     private static bool Held(InputState input, Key a, Key b) => input.GetKey(a) || input.GetKey(b);

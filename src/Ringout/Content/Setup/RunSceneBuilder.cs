@@ -271,6 +271,8 @@ public static class RunSceneBuilder
         hud.Transform.SetParent(null, false);
         hud.Transform.SetParent(canvasObj.Transform, false);
         ui.hud = hud;
+        // In a run the arrow keys and the d-pad steer: they do not move between the HUD's buttons.
+        ui.coreGame.keyNavigation = false;
         // The pause screen and the frame rate sit over everything, the HUD included.
         PauseScreen.Build(canvasObj, screenAnimation, pause);
         BuildFpsCounter(canvasObj, options.Development);
