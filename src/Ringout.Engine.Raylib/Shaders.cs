@@ -1,7 +1,7 @@
 namespace Ringout.Engine.Raylib;
 
-/// <summary>GLSL 330 sources of the desktop renderer's programs.</summary>
-internal static class Shaders
+/// <summary>GLSL 330 sources of the desktop renderer's programs; public so that benchmarks can draw with the very same programs through raylib alone.</summary>
+public static class Shaders
 {
     // Every mesh is drawn instanced (one instance when alone): one program serves all.
     public const string LitVertex = """

@@ -16,8 +16,18 @@ public class DesktopExecutableTests
         Assert.Equal(2, unknown.ExitCode);
         Assert.Contains("Usage:", unknown.Stderr);
 
-        var headless = DesktopProcess.RunWithoutDisplay("--headless", "--frames", "10");
-        Assert.Equal(0, headless.ExitCode);
+        // On a folder of its own: the player's real data folder is never the tests', and a game
+        // started on a folder another test's game holds is refused (one game per folder).
+        var dir = Directory.CreateTempSubdirectory("ringout-e2e-").FullName;
+        try
+        {
+            var headless = DesktopProcess.RunWithoutDisplay("--headless", "--frames", "10", "--data-dir", dir);
+            Assert.Equal(0, headless.ExitCode);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]

@@ -23,7 +23,8 @@ internal static class RenderFrame300
 
     private static Results? results;
 
-    public sealed record Results(double RendererCpuMs, double ListMs, double RendererAllocatedBytes, double FrameWallMs, double DrawCalls, double UIDrawCalls, double AllocatedBytesPerFrame);
+    public sealed record Results(double RendererCpuMs, double ListMs, double RendererAllocatedBytes, double FrameWallMs, double DrawCalls, double UIDrawCalls, double AllocatedBytesPerFrame,
+        double WorldRendererMs, double PlainRaylibMs, int PlainDrawCalls);
 
     /// <summary>Null, with a message on stderr, when there is no display to open the window on.</summary>
     public static Results? Measure()
@@ -49,7 +50,7 @@ internal static class RenderFrame300
 
         double cpu = 0, list = 0, calls = 0, uiCalls = 0, rendererAlloc = 0;
         int frames = 0;
-        scene.FrameEnded += _ =>
+        Action<Scene> collect = _ =>
         {
             var s = window.Renderer.LastFrame;
             cpu += s.CpuMilliseconds;
@@ -59,14 +60,67 @@ internal static class RenderFrame300
             uiCalls += ui.LastDrawCalls;
             frames++;
         };
+        scene.FrameEnded += collect;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         var wall = Stopwatch.StartNew();
         window.Run(scene, frames: MeasuredFrames);
         wall.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        scene.FrameEnded -= collect;
 
-        results = new Results(cpu / frames, list / frames, rendererAlloc / frames, wall.Elapsed.TotalMilliseconds / frames, calls / frames, uiCalls / frames, (double)allocated / frames);
+        var (ours, plain, plainCalls) = MeasureAgainstRaylib(scene, window, ui);
+        results = new Results(cpu / frames, list / frames, rendererAlloc / frames, wall.Elapsed.TotalMilliseconds / frames, calls / frames, uiCalls / frames, (double)allocated / frames,
+            ours, plain, plainCalls);
         return results;
+    }
+
+    private const int RatioRounds = 7;
+    private const int RatioFramesPerRound = 40;
+
+    /// <summary>
+    /// Our renderer's world (the UI layer taken off, since plain raylib draws no widgets) against
+    /// the same draws through raylib alone, in alternating rounds so that both see the same load
+    /// on the machine; each side's figure is the best of its rounds' medians.
+    /// </summary>
+    private static (double Ours, double Plain, int PlainCalls) MeasureAgainstRaylib(Scene scene, DesktopWindow window, IRenderLayer ui)
+    {
+        window.Renderer.RemoveLayer(ui);
+        var first = new Engine.Rendering.RenderList();
+        first.Build(scene, scene.RenderSettings.MainCamera!);
+        using var plain = new PlainRaylibFrame(scene, first);
+        var samples = new double[RatioFramesPerRound];
+        double bestOurs = double.MaxValue, bestPlain = double.MaxValue;
+        int n = 0;
+        Action<Scene> collect = _ =>
+        {
+            if (n < samples.Length)
+                samples[n++] = window.Renderer.LastFrame.CpuMilliseconds;
+        };
+        for (int round = 0; round < RatioRounds; round++)
+        {
+            n = 0;
+            scene.FrameEnded += collect;
+            window.Run(scene, frames: RatioFramesPerRound);
+            scene.FrameEnded -= collect;
+            bestOurs = Math.Min(bestOurs, Median(samples, n));
+
+            scene.Renderer = plain;
+            for (n = 0; n < samples.Length; n++)
+            {
+                scene.Frame(1f / 60f);
+                samples[n] = plain.CpuMilliseconds;
+            }
+            bestPlain = Math.Min(bestPlain, Median(samples, n));
+        }
+        window.Renderer.AddLayer(ui);
+        return (bestOurs, bestPlain, plain.DrawCalls);
+    }
+
+    private static double Median(double[] values, int count)
+    {
+        var sorted = values.AsSpan(0, count).ToArray();
+        Array.Sort(sorted);
+        return sorted[count / 2];
     }
 
     private static void Build(Scene scene)

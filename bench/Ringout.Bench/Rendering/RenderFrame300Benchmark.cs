@@ -13,6 +13,8 @@ public sealed class RenderFrame300Benchmark : IBenchmark
         Console.WriteLine($"metric render_list_300 {r.ListMs:0.000} ms");
         Console.WriteLine($"metric render_frame_300_wall {r.FrameWallMs:0.000} ms");
         Console.WriteLine($"metric render_frame_300_alloc {r.AllocatedBytesPerFrame:0} bytes");
+        Console.WriteLine($"# our renderer's world {r.WorldRendererMs:0.000} ms against raylib alone {r.PlainRaylibMs:0.000} ms ({r.PlainDrawCalls} instanced calls), best of 7 alternating rounds' medians");
+        Console.WriteLine($"metric render_frame_300_ratio {r.WorldRendererMs / r.PlainRaylibMs:0.000} ratio");
         Console.WriteLine($"metric render_frame_300_renderer_alloc {r.RendererAllocatedBytes:0} bytes");
     }
 }
