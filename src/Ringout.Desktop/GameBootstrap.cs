@@ -51,6 +51,8 @@ public sealed class GameBootstrap : IGameBootstrap, IDisposable
             Features = defaults.Features,
             Cohorts = defaults.Cohorts,
             Ambiances = defaults.Ambiances,
+            Tuto = defaults.Tuto,
+            TutoLonger = defaults.TutoLonger,
             Locales = defaults.Locales,
             Language = options.Lang is { } lang ? DeviceLanguage.FromLocale(lang).Language : null,
             Data = data,

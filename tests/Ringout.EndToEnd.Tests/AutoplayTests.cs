@@ -43,6 +43,22 @@ public class AutoplayTests
     }
 
     [Fact]
+    public void On_a_fresh_data_folder_the_bot_clears_every_tutorial_level_in_a_row()
+    {
+        using var dir = new TempDir();
+
+        // The three levels of the tutorial (the first three of its longer form, in that cohort).
+        var r = DesktopProcess.Run("--headless", "--autoplay", "--levels", "3", "--seed", "1", "--max-seconds", "180",
+            "--data-dir", dir.Path);
+
+        var runs = r.Stdout.Split('\n').Select(l => RunSummary.Parse(l.TrimEnd('\r'))).Where(s => s is not null).ToList();
+        Assert.True(runs.Count == 3, r.Stdout + r.Stderr);
+        Assert.Equal(new long[] { 0, 1, 2 }, runs.Select(s => s!.Level));
+        Assert.All(runs, s => Assert.True(s!.Outcome == RunOutcome.Won, r.Stdout));
+        Assert.Equal(0, r.ExitCode);
+    }
+
+    [Fact]
     public void Two_processes_playing_one_level_with_one_seed_print_the_same_summary()
     {
         string Play()

@@ -53,7 +53,9 @@ public class ReplayTests
         // and start the next within its frames: the replay must then give every line the same.
         var lines = ResultLines(r.Stdout);
         Assert.NotEmpty(lines);
-        Assert.True(RunSummary.Parse(lines[0])!.Score > 0, "the bot scored in the window: " + lines[0]);
+        // The first level may be the tutorial's move-only one, where a won run scores nothing.
+        var first = RunSummary.Parse(lines[0])!;
+        Assert.True(first.Score > 0 || first.Outcome == RunOutcome.Won, "the bot played in the window: " + lines[0]);
         Assert.Equal(0, replay.ExitCode);
         Assert.Equal(lines, ResultLines(replay.Stdout));
     }

@@ -11,6 +11,7 @@ using Ringout.Characters.Opponents;
 using Ringout.Characters.PlayerControl;
 using Ringout.Characters.Weapons;
 using Ringout.Ambiance;
+using Ringout.Characters.Tutorial;
 using Ringout.Engine.Rendering;
 
 namespace Ringout.Bench.Fight;
@@ -67,6 +68,7 @@ internal sealed class FightBenchRun
         };
         Core = Scene.CreateObject("Core").AddComponent<CoreController>();
         Core.ambiance = Themes();
+        Core.tutoController = Tutorial(section, sections);
         Core.def = def;
         Core.dynamicCont = Scene.CreateObject("Dynamic").Transform;
         Core.SetPlayerSkin(new PlayerSkinDef { Name = "skin", template = PlayerTemplate() });
@@ -118,6 +120,18 @@ internal sealed class FightBenchRun
         controller.ambiancesDef = defs;
         Scene.Add(obj);
         return controller;
+    }
+
+    /// <summary>A tutorial whose first level is this one: its warm-up blocks the opponents and looks for hint objects.</summary>
+    private TutoController Tutorial(SceneObject section, int sections)
+    {
+        var level = new TutoLevelOverride { warmupActions = { new TutoAction { action = TutoStepActionType.TA_BLOCK_AIS } } };
+        level.forcedSections.AddRange(Enumerable.Repeat(section, sections));
+        level.steps.Add(new TutoStep { id = "swing", validateCondition = TutoStepValidateConditionType.TVC_ATTACK });
+        var tuto = Scene.CreateObject("Tutorial").AddComponent<TutoController>();
+        tuto.def = new TutoDef { overrideLevels = { level } };
+        tuto.Setup(Core);
+        return tuto;
     }
 
     private static readonly Material FloorMaterial = new(Color.Gray, "floor", shared: true);

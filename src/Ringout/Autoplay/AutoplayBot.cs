@@ -38,6 +38,7 @@ public sealed class AutoplayBot : IInputSource
     private float lastEdge;
     private readonly Scene scene;
     private readonly BotTarget target = new();
+    private readonly BotTutorial tutorial = new();
     private NavAgentPlanner? planner;
     private CoreController? core;
     private InputController? input;
@@ -170,12 +171,24 @@ public sealed class AutoplayBot : IInputSource
         var centre = state.ScreenSize * 0.5f;
         var position = player.Transform.Position;
         target.Choose(c, position, now);
+        // The tutorial's script comes first: its zones and size-ups are where its hints send a player.
+        if (tutorial.TryGoal(c, position, out var scripted))
+            target.Aim(BotTargetKind.Scripted, scripted, position);
 
         if (!fingerDown)
         {
             // A new touch always starts from the middle of the screen, as a thumb at rest would.
             fingerDown = true;
             state.SetPointer(centre, true);
+            return;
+        }
+
+        // A step that holds the figure still and waits for a swing: let go, as the hint says.
+        if (tutorial.WantsSwing(c) && now - lastSwing >= SwingInterval)
+        {
+            lastSwing = now;
+            fingerDown = false;
+            state.SetPointer(state.PointerPosition, false);
             return;
         }
 

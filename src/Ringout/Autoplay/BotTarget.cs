@@ -192,6 +192,13 @@ public sealed class BotTarget
         return true;
     }
 
+    /// <summary>Heads for <paramref name="p"/> instead of what <see cref="Choose"/> picked.</summary>
+    public void Aim(BotTargetKind kind, Vector3 p, Vector3 from)
+    {
+        Opponent = null;
+        Set(kind, p, from);
+    }
+
     private void Set(BotTargetKind kind, Vector3 p, Vector3 from)
     {
         Kind = kind;

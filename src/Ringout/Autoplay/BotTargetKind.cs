@@ -7,4 +7,7 @@ public enum BotTargetKind
     Opponent,
     Captive,
     EndTarget,
+
+    /// <summary>A zone or a pickup that the tutorial's current step asks for.</summary>
+    Scripted,
 }

@@ -5,6 +5,7 @@ using Ringout.Content.Materials;
 using Ringout.Content.Props;
 using Ringout.Content.Sections;
 using Ringout.Content.Themes;
+using Ringout.Content.Tutorial;
 using Ringout.Content.Transitions;
 using Ringout.Content.Weapons;
 using Ringout.Core;
@@ -111,6 +112,10 @@ public sealed class ContentLibrary
         var crystal = new HazardTemplates(m).Crystal(crystalHit, shatter, saved);
         library.Register(crystal);
         foreach (var section in new HostileSectionTemplates(m, raider, gunner, crystal, cage, coin, sizeUp, flag).All())
+            library.Register(section);
+
+        var tutorial = new TutoSectionTemplates(m, library.Get(TemplateNames.AiBasic), cage, sizeUp);
+        foreach (var section in tutorial.All())
             library.Register(section);
 
         // Themes last: they dress every template registered above.

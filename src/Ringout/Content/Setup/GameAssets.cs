@@ -4,6 +4,7 @@ using Korvel.Toolkit.Localization;
 using Ringout.Core;
 using Ringout.Ambiance;
 using Ringout.Content.Themes;
+using Ringout.Characters.Tutorial;
 
 namespace Ringout.Content.Setup;
 
@@ -21,8 +22,10 @@ public sealed class GameAssets
     public const string LocalesFolder = "locales";
 
     private GameAssets(TemplateLibrary templates, CoreDef core, MetaDef meta, ABFeaturesDef features, ABCohortsDef? cohorts,
-        LocalesList locales, AmbiancesDef ambiances)
+        LocalesList locales, AmbiancesDef ambiances, TutoDef tuto, TutoDef tutoLonger)
     {
+        Tuto = tuto;
+        TutoLonger = tutoLonger;
         Locales = locales;
         Ambiances = ambiances;
         Templates = templates;
@@ -47,6 +50,10 @@ public sealed class GameAssets
 
     public AmbiancesDef Ambiances { get; }
 
+    public TutoDef Tuto { get; }
+
+    public TutoDef TutoLonger { get; }
+
     /// <summary>The languages, English (the fallback) first.</summary>
     public LocalesList Locales { get; }
 
@@ -58,7 +65,9 @@ public sealed class GameAssets
         ABTablesCheck.Check(features, FeaturesFile, cohorts, CohortsFile);
         var locales = LoadLocales(Path.Combine(folder, LocalesFolder));
         var ambiances = AmbianceTuning.Load(Path.Combine(folder, AmbianceTuning.File), templates, ThemeIds.Templates, ThemeIds.Particles);
-        return new GameAssets(templates, core, meta, features, cohorts, locales, ambiances);
+        var tuto = TutoTuning.Load(Path.Combine(folder, TutoTuning.File), templates);
+        var tutoLonger = TutoTuning.Load(Path.Combine(folder, TutoTuning.LongerFile), templates);
+        return new GameAssets(templates, core, meta, features, cohorts, locales, ambiances, tuto, tutoLonger);
     }
 
     /// <summary>Every locale of the folder; one that cannot be read stops the start, naming its file.</summary>
@@ -85,6 +94,8 @@ public sealed class GameAssets
         Features = Features,
         Cohorts = Cohorts,
         Ambiances = Ambiances,
+        Tuto = Tuto,
+        TutoLonger = TutoLonger,
         Locales = Locales,
         Data = data,
     };

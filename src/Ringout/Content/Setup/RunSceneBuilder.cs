@@ -19,6 +19,7 @@ using Ringout.Characters.CameraRig;
 using Ringout.Characters.PlayerControl;
 using Ringout.UI;
 using Ringout.Ambiance;
+using Ringout.Characters.Tutorial;
 using Ringout.Content.Screens;
 using Korvel.Toolkit.UI;
 
@@ -93,6 +94,9 @@ public static class RunSceneBuilder
         ambiance.ambiancesDef = options.Ambiances;
         ambiance.camera = cam.cam;
         ambiance.changeAmbianceSectionCount = options.LevelsPerAmbiance;
+        var tuto = Child(services, "Tutorial").AddComponent<TutoController>();
+        tuto.def = options.Tuto;
+        tuto.defLonger = options.TutoLonger;
 
         // The run.
         var runObj = Child(root, "Run");
@@ -103,6 +107,7 @@ public static class RunSceneBuilder
             core.debugForcedLevel = forced.ToList();
         core.cam = cam;
         core.ambiance = ambiance;
+        core.tutoController = tuto;
         runObj.AddComponent<LevelNavigationRefresh>().core = core;
 
         // Before the application controller, which warms up the stored level at its start.
@@ -273,6 +278,7 @@ public static class RunSceneBuilder
         ui.hud = hud;
         // In a run the arrow keys and the d-pad steer: they do not move between the HUD's buttons.
         ui.coreGame.keyNavigation = false;
+        UITutoHint.Build(canvasObj, core);
         // The pause screen and the frame rate sit over everything, the HUD included.
         PauseScreen.Build(canvasObj, screenAnimation, pause);
         BuildFpsCounter(canvasObj, options.Development);

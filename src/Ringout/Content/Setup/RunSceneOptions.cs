@@ -4,6 +4,7 @@ using Ringout.Engine.Services;
 using Ringout.Engine.Storage;
 using Ringout.Core;
 using Ringout.Ambiance;
+using Ringout.Characters.Tutorial;
 
 namespace Ringout.Content.Setup;
 
@@ -18,6 +19,11 @@ public sealed class RunSceneOptions
 
     /// <summary>The visual themes; null leaves every level in the scene's default look.</summary>
     public AmbiancesDef? Ambiances { get; init; }
+
+    /// <summary>The tutorial's scripts, normal and longer; null plays no tutorial.</summary>
+    public TutoDef? Tuto { get; init; }
+
+    public TutoDef? TutoLonger { get; init; }
 
     /// <summary>Consecutive levels that share one theme.</summary>
     public int LevelsPerAmbiance { get; init; } = 2;
