@@ -43,6 +43,8 @@ public class ReplayTests
     {
         using var dir = new TempDir();
         var record = Path.Combine(dir.Path, "window" + ReplayFile.Extension);
+        // A returning player: the first launch's consent question would eat into the 400 frames.
+        File.WriteAllText(Path.Combine(dir.Path, "prefs.json"), "{\"Velmora.Consent\":1}");
 
         var r = DesktopProcess.RunWindow("--autoplay", "--level", "0", "--seed", "2", "--frames", "400",
             "--data-dir", dir.Path, "--record", record);

@@ -71,6 +71,17 @@ public sealed class SceneFixture : IDisposable
 
     public MetaDef Meta { get; }
 
+    /// <summary>The A/B feature table and the offered cohorts for the next <see cref="Build"/>.</summary>
+    public Korvel.Toolkit.ABTests.ABFeaturesDef Features { get; } = new();
+
+    public Korvel.Toolkit.ABTests.ABCohortsDef? Cohorts { get; set; }
+
+    /// <summary>The debug panel's password for the next <see cref="Build"/>; none by default.</summary>
+    public Korvel.Toolkit.UI.IPasswordCheck? DebugPassword { get; set; }
+
+    /// <summary>The development environment for the next <see cref="Build"/>.</summary>
+    public bool Development { get; set; }
+
     /// <summary>The game's own locales, read once for every fixture.</summary>
     public static LocalesList Locales => locales.Value;
 
@@ -93,6 +104,10 @@ public sealed class SceneFixture : IDisposable
             Language = SystemLanguage.English,
             Analytics = Analytics,
             Version = "1.2.3",
+            DebugPassword = DebugPassword,
+            Development = Development,
+            Features = Features,
+            Cohorts = Cohorts,
         });
         return Run;
     }

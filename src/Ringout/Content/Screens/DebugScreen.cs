@@ -52,11 +52,12 @@ public static class DebugScreen
         // The panel itself.
         var open = ScreenKit.Child(root, "Panel");
         open.AddComponent<RectTransform>().Stretch();
-        ShellKit.Box(open, "Back", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 1500f), ShellKit.PanelColor, blocksInput: true);
         var locked = ScreenKit.Child(open, "Actions");
         locked.AddComponent<RectTransform>().Stretch();
+        // The backdrop belongs to the unlocked actions: the password entry stays pressable under a locked panel.
+        ShellKit.Box(locked, "Back", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 1500f), ShellKit.PanelColor, blocksInput: true);
         var debug = root.AddComponent<UIDebug>();
-        var closePanel = PlainButton(open, "ClosePanel", new Vector2(0.5f, 0.5f), new Vector2(380f, 690f), new Vector2(180f, 90f), "Close");
+        var closePanel = PlainButton(locked, "ClosePanel", new Vector2(0.5f, 0.5f), new Vector2(380f, 690f), new Vector2(180f, 90f), "Close");
         debug.infos = ScreenKit.Label(locked, "Infos", new Vector2(0.5f, 0.5f), new Vector2(-100f, 640f), new Vector2(740f, 130f), ScreenStyle.FineSize);
 
         var actions = new (string Caption, Action Act)[]
