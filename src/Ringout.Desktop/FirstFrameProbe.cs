@@ -31,5 +31,6 @@ public sealed class FirstFrameProbe : IRenderLayer
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         Milliseconds = (DateTime.UtcNow - started).TotalMilliseconds;
         log.Info(LinePrefix + Milliseconds.Value.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms");
+        log.Info(StartupTimeline.Describe(Milliseconds.Value));
     }
 }

@@ -7,6 +7,7 @@ using Ringout.Engine.Storage;
 using Ringout.Core;
 using Ringout.Autoplay;
 using Ringout.Content.Setup;
+using Ringout.Content.Sounds;
 
 namespace Ringout.Desktop;
 
@@ -35,9 +36,15 @@ public sealed class GameBootstrap : IGameBootstrap, IDisposable
         ToolkitContext.IsDevelopment = options.Dev;
         if (options.Seed is { } seed)
             RandomSeeding.FixedSeed = seed;
+        // The music and the effects are synthesised, about half of start-up on one core: they
+        // are made on a worker while the content is built, and ready when the sounds take them.
+        SoundSet.WarmUpInBackground();
         var templates = new TemplateLibrary();
+        StartupTimeline.Mark("setup");
         ContentLibrary.Build(templates);
+        StartupTimeline.Mark("content");
         var assets = GameAssets.Load(AssetsFolder, templates);
+        StartupTimeline.Mark("tuning");
 
         var data = OpenDataFolder(DataFolder.Resolve(options.DataDir));
         analytics?.Dispose();

@@ -33,6 +33,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartupTimeline.Mark("runtime");
         using var game = new GameBootstrap();
         return Run(args, game, Console.Out, Console.Error);
     }
@@ -199,7 +200,9 @@ public static class Program
             Height = options.WindowSize?.Height ?? WindowOptions.DefaultHeight,
             Placement = interactive ? game?.App.preferences : null,
         });
+        StartupTimeline.Mark("scene");
         window.Open();
+        StartupTimeline.Mark("window");
         // Pictures of the weapons and skins need the window's GPU context; headless there are none.
         using var thumbnails = new RaylibThumbnails(window.Renderer);
         scene.RenderSettings.Thumbnails = thumbnails;
@@ -212,6 +215,7 @@ public static class Program
         window.Renderer.AddLayer(new FirstFrameProbe(log));
         using var audio = new RaylibAudioDevice(log);
         scene.Audio.Device = audio.OrSilent();
+        StartupTimeline.Mark("fonts and audio");
         if (session && game is not null && player is not null)
         {
             int code = Session(game, () => window.RunFrame(scene, player.NextFrameDelta()));

@@ -13,7 +13,10 @@ namespace Ringout.Bench.Game;
 public static class GameLevel5Run
 {
     public sealed record Result(double MedianFrameMs, double P95FrameMs, double MedianAllocBytes, double MeanAllocBytes,
-        int Frames, string Outcome);
+        int Frames, string Outcome, double MaxFrameMs, int MaxFrameIndex);
+
+    /// <summary>The slowest frames of the last run and where they fell, for the benchmark's comment line.</summary>
+    public static string Worst { get; private set; } = "";
 
     public static Result Measure(int seed = 1)
     {
@@ -48,9 +51,12 @@ public static class GameLevel5Run
             var end = core.GameStateMachine.CurrentState;
             string outcome = end == core.GS_WON ? "won" : end == core.GS_GAME_OVER ? "lost" : "timeout";
             double mean = bytes.Count == 0 ? 0 : bytes.Average();
+            int worst = ms.Count == 0 ? -1 : ms.IndexOf(ms.Max());
+            Worst = string.Join(", ", ms.Select((v, i) => (v, i)).OrderByDescending(x => x.v).Take(6).Select(x => $"{x.v:0.0} ms at {x.i}"));
+            double max = worst < 0 ? 0 : ms[worst];
             ms.Sort();
             bytes.Sort();
-            return new Result(Percentile(ms, 0.5), Percentile(ms, 0.95), Percentile(bytes, 0.5), mean, ms.Count, outcome);
+            return new Result(Percentile(ms, 0.5), Percentile(ms, 0.95), Percentile(bytes, 0.5), mean, ms.Count, outcome, max, worst);
         }
         finally
         {

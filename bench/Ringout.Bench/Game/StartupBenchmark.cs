@@ -25,10 +25,15 @@ public sealed class StartupBenchmark : IBenchmark
             return;
         }
         var samples = new List<double>();
+        var phases = new List<(double Ms, string Line)>();
         for (int i = 0; i < Launches; i++)
         {
-            if (Launch(file, dll) is { } ms)
+            if (Launch(file, dll, out string? phaseLine) is { } ms)
+            {
                 samples.Add(ms);
+                if (phaseLine is not null)
+                    phases.Add((ms, phaseLine));
+            }
         }
         if (samples.Count == 0)
         {
@@ -36,11 +41,15 @@ public sealed class StartupBenchmark : IBenchmark
             return;
         }
         samples.Sort();
+        // The phases of the fastest launch: the one least disturbed by the rest of the machine.
+        if (phases.Count > 0)
+            Console.WriteLine("# " + phases.MinBy(p => p.Ms).Line);
         Metrics.Print(name, samples[samples.Count / 2], "ms");
     }
 
-    private static double? Launch(string file, string? dll)
+    private static double? Launch(string file, string? dll, out string? phaseLine)
     {
+        phaseLine = null;
         var data = Directory.CreateTempSubdirectory("ringout-bench-");
         try
         {
@@ -54,16 +63,20 @@ public sealed class StartupBenchmark : IBenchmark
             string output = p.StandardOutput.ReadToEnd();
             p.WaitForExit();
             _ = stderr.Result;
+            double? found = null;
             foreach (var line in output.Split('\n'))
             {
+                int phasesAt = line.IndexOf(StartupTimeline.LinePrefix, StringComparison.Ordinal);
+                if (phasesAt >= 0)
+                    phaseLine = line.Substring(phasesAt).Trim();
                 int at = line.IndexOf(FirstFrameProbe.LinePrefix, StringComparison.Ordinal);
                 if (at < 0)
                     continue;
                 var rest = line.Substring(at + FirstFrameProbe.LinePrefix.Length).Replace("ms", "").Trim();
                 if (double.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out double ms))
-                    return ms;
+                    found = ms;
             }
-            return null;
+            return found;
         }
         finally
         {

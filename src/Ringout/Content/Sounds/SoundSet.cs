@@ -46,6 +46,22 @@ public sealed class SoundSet
 
     public static SoundSet Shared => shared.Value;
 
+    /// <summary>
+    /// Starts making the shared set and both music loops on a worker thread, so that start-up does
+    /// not wait for them; the first to ask for one waits for it (each is made once).
+    /// </summary>
+    public static void WarmUpInBackground()
+    {
+        if (shared.IsValueCreated)
+            return;
+        _ = Task.Run(() =>
+        {
+            var set = Shared;
+            _ = set.MenuMusic;
+            _ = set.RunMusic;
+        });
+    }
+
     public AudioClip Swing { get; }
     public AudioClip Hit { get; }
     public AudioClip KnockDown { get; }
