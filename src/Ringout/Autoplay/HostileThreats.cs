@@ -37,11 +37,11 @@ public sealed class HostileThreats
         if (enemy is not null)
         {
             // Nothing else near the player matters as much as the crystal being worn down.
-            if (enemy.onTarget is { Destroyed: false })
+            if (enemy.onTarget is { Destroyed: false, Saved: false })
                 return 0.05f;
             var p = ai.Transform.Position;
             foreach (var t in targets)
-                if (t.IsAlive() && !t.Destroyed && Planar(t.Transform.Position - p).Length() < GuardRadius)
+                if (t.IsAlive() && !t.Destroyed && !t.Saved && Planar(t.Transform.Position - p).Length() < GuardRadius)
                     return 0.25f;
             return 1f;
         }
@@ -56,7 +56,7 @@ public sealed class HostileThreats
             var ai = ais[i];
             if (ai == fought || !ai.IsAlive() || ai.Charac is not { Dead: false, Fallen: false })
                 continue;
-            if (ai.GetComponent<Enemy>() is { onTarget: { Destroyed: false } })
+            if (ai.GetComponent<Enemy>() is { onTarget: { Destroyed: false, Saved: false } })
                 return true;
         }
         return false;

@@ -53,7 +53,7 @@ public sealed class HostileContentTests : IDisposable
         { "Section_Crate_Field", nameof(RectRandomizer) },
         { "Section_Gunner_Cover", nameof(ProjectileShield) },
         { "Section_Trap_Corridor", nameof(Trap) },
-        { "Section_Hostile_Finale", nameof(EnemyTarget) },
+        { "Section_Hostile_Finale", nameof(Rotator) },
     };
 
     [Theory]

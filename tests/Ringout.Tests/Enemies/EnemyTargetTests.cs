@@ -52,23 +52,29 @@ public sealed class EnemyTargetTests
     }
 
     [Fact]
-    public void An_enemy_that_seeks_targets_chases_the_nearest_intact_one_and_the_player_again_once_it_is_gone()
+    public void An_enemy_that_seeks_targets_sets_out_for_the_nearest_intact_one_and_for_the_player_once_none_is_left()
     {
         using var f = new EnemyFixture();
-        var player = f.Player(new Vector3(0f, 0f, 8f));
-        var far = f.Target(new Vector3(-6f, 0f, 0f), health: 1);
+        var player = f.Player(new Vector3(0f, 0f, 30f));
+        var saved = f.Target(new Vector3(-6f, 0f, 0f), health: 1);
         var near = f.Target(new Vector3(3f, 0f, 0f), health: 1);
+        saved.Victory();
         var enemy = f.Enemy(Vector3.Zero);
-        enemy.seekTargetRadius = 5f;
+        enemy.seekTargetRadius = 8f;
         var ai = enemy.GetComponent<Ringout.Characters.Opponents.AI>()!;
         ai.player = player;
+        ai.activateRadius = 5f;
         f.Frames(1);
 
+        // Awake at once, though the player is far out of its wake-up reach.
         Assert.Same(near.Transform, ai.GetCurrentTarget());
+        Assert.True(ai.Activated);
+
         near.Hit(1);
-        f.Frames(1);
-        // The other target lies beyond the seeking radius.
+        f.Frames(20);
+        // The other target came through already: it draws nobody, and hitting it counts no more.
         Assert.Same(player.Transform, ai.GetCurrentTarget());
-        Assert.False(far.Destroyed);
+        saved.Hit(1);
+        Assert.Equal(1, saved.CurrentHealth);
     }
 }

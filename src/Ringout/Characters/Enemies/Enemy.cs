@@ -119,13 +119,19 @@ public sealed class Enemy : Component, PooledObjectListener
     {
         if (ai is null)
             return;
-        if (sought is not null && (!sought.IsAlive() || sought.Destroyed || !sought.IsActiveAndEnabled))
+        if (sought is not null && (!sought.IsAlive() || sought.Destroyed || sought.Saved || !sought.IsActiveAndEnabled))
         {
             sought = null;
             ai.chaseOverride = null;
         }
         float now = Time.Time;
-        if (sought is not null || now - lastSeek < SeekInterval)
+        if (sought is not null)
+        {
+            if (!ai.Activated && charac is { CanMove: true })
+                ai.Activated = true;
+            return;
+        }
+        if (now - lastSeek < SeekInterval)
             return;
         lastSeek = now;
         found.Clear();
@@ -134,7 +140,7 @@ public sealed class Enemy : Component, PooledObjectListener
         float best = seekTargetRadius;
         foreach (var t in found)
         {
-            if (t.Destroyed)
+            if (t.Destroyed || t.Saved)
                 continue;
             float d = Vector3.Distance(t.Transform.Position, position);
             if (d < best)
@@ -144,7 +150,11 @@ public sealed class Enemy : Component, PooledObjectListener
             }
         }
         found.Clear();
-        if (sought is not null)
-            ai.chaseOverride = sought.Transform;
+        if (sought is null)
+            return;
+        ai.chaseOverride = sought.Transform;
+        // Sent against a target, it sets out as soon as it may move, wherever the player is.
+        if (charac is { CanMove: true })
+            ai.Activated = true;
     }
 }

@@ -32,6 +32,9 @@ public sealed class EnemyTarget : Component
 
     public bool Destroyed => CurrentHealth <= 0;
 
+    /// <summary>The target came through (its section was cleared): raiders no longer go for it and its hits no longer count.</summary>
+    public bool Saved { get; private set; }
+
     protected override void Awake()
     {
         CurrentHealth = startHealth;
@@ -40,7 +43,8 @@ public sealed class EnemyTarget : Component
 
     public void Hit(int damage)
     {
-        if (CurrentHealth <= 0)
+        // A target left behind in a cleared section must not end the run later on.
+        if (CurrentHealth <= 0 || Saved)
             return;
         CurrentHealth -= damage;
         ShowHealth();
@@ -55,7 +59,11 @@ public sealed class EnemyTarget : Component
     }
 
     /// <summary>The target came through: its win effect plays where it stands.</summary>
-    public void Victory() => FX.TryPlayInstance(winFx, Transform, Transform.Parent);
+    public void Victory()
+    {
+        Saved = true;
+        FX.TryPlayInstance(winFx, Transform, Transform.Parent);
+    }
 
     private void ShowHealth()
     {

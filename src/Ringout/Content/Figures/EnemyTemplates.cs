@@ -39,9 +39,9 @@ public sealed class EnemyTemplates
             RaiderDifficulty, activateRadius: 12f);
         var enemy = root.AddComponent<Enemy>();
         enemy.damage = 1;
-        enemy.hitDelay = 1.5f;
+        enemy.hitDelay = 2f;
         enemy.pushPlayerForce = 3.5f;
-        enemy.seekTargetRadius = 40f;
+        enemy.seekTargetRadius = 20f;
 
         var head = root.Transform.Find("Model")!.Find("Visual")!.Find("Head")!.SceneObject;
         var horn = ContentMaterials.Lit(Palette.EnemyRaiderHorn, TemplateNames.AiRaider + "_Horn");

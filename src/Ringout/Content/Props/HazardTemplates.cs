@@ -13,7 +13,7 @@ namespace Ringout.Content.Props;
 /// <summary>The crystal the player guards against raiders, and the animation of the sweeper trap.</summary>
 public sealed class HazardTemplates
 {
-    public const int CrystalHealth = 8;
+    public const int CrystalHealth = 12;
     public const float SweepAngle = 90f;
 
     private readonly ContentMaterials materials;

@@ -124,19 +124,18 @@ public sealed class HostileSectionTemplates
             .Buildings(8f, variant: 2)
             .Build();
 
-    /// <summary>Everything at once: a crystal to guard from two raiders, shields, a turntable, then a gunner with the second wave.</summary>
+    /// <summary>Everything at once: a gunner behind shields and a turntable, then two raiders after the captives.</summary>
     public SceneObject HostileFinale() =>
         New("Section_Hostile_Finale", AmbushDifficulty, 28f)
             .Floor(-9f, 9f, 0f, 28f)
-            .Crystal(P(0, 9), crystal)
             .Shield(-4f, 17f, 3f, 0.4f)
             .Shield(4f, 17f, 3f, 0.4f)
             .Turntable(0f, 22f, 3f, 40f)
             .Wave(P(-6, 14), P(6, 14), P(-3, 26), P(3, 26), P(0, 18))
-            .ForcedSpawn(P(-7, 24.5f), raider, wave: 0)
-            .ForcedSpawn(P(7, 24.5f), raider, wave: 0)
+            .ForcedSpawn(P(0, 26.5f), gunner, wave: 0)
             .Wave(P(-7, 5), P(7, 5), P(-6, 20), P(6, 20), P(0, 26))
-            .ForcedSpawn(P(7, 19.5f), gunner, wave: 1)
+            .ForcedSpawn(P(-7, 24.5f), raider, wave: 1)
+            .ForcedSpawn(P(7, 24.5f), raider, wave: 1)
             .Captive(P(-7.5f, 3), cage)
             .Captive(P(7.5f, 26.5f))
             .Pickups(sizeUp, P(-3, 5), P(3, 5))
