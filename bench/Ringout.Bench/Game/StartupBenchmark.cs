@@ -63,6 +63,10 @@ public sealed class StartupBenchmark : IBenchmark
             string output = p.StandardOutput.ReadToEnd();
             p.WaitForExit();
             _ = stderr.Result;
+            // Informational lines go to the log file unless the console is verbose.
+            var logFile = Path.Combine(data.FullName, "ringout.log");
+            if (File.Exists(logFile))
+                output += "\n" + File.ReadAllText(logFile);
             double? found = null;
             foreach (var line in output.Split('\n'))
             {
