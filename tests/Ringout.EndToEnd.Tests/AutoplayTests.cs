@@ -66,7 +66,8 @@ public class AutoplayTests
             using var dir = new TempDir();
             var r = DesktopProcess.Run("--headless", "--autoplay", "--level", "2", "--seed", "2", "--max-seconds", "60",
                 "--data-dir", dir.Path);
-            return string.Join("\n", r.Stdout.Split('\n').Where(l => RunSummary.Parse(l.TrimEnd('\r')) is not null));
+            // A timed-out run names its replay, which lies in each process's own data folder.
+            return string.Join("\n", Summaries(r.Stdout).Select(x => (x with { Replay = null }).ToString()));
         }
 
         var runs = new string[3];

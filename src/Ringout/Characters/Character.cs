@@ -254,6 +254,8 @@ public sealed partial class Character : Component
         if (!CanMove || Spawning)
             return;
 
+        SlideOffFigure();
+
         var weapon = CurrentWeapon;
         if (!canMoveWhileAttacking && weapon is not null && weapon.FireAttack)
             movement = Vector2.Zero;
@@ -276,6 +278,57 @@ public sealed partial class Character : Component
             PreventFall(dt);
 
         anim?.SetFloat(WalkSpeedHash, body.Velocity.Length() * walkAnimSpeed);
+    }
+
+    /// <summary>Sideways acceleration (units per second²) that takes a figure off another figure it rests on.</summary>
+    public const float SlideOffAcceleration = 40f;
+
+    private static readonly int FigureLayers = LayerMask.GetMask("Player", "Follower", "FollowerProtected", "AI");
+
+    private bool onFigure;
+    private Vector3 onFigureAt;
+
+    /// <summary>
+    /// A figure that has climbed onto another one (a giant on the player's head, a brawler on a
+    /// captive) can be neither pushed nor reached, and it never falls: it slides off, away from
+    /// the one it stands on, whatever it is steering for.
+    /// </summary>
+    private void SlideOffFigure()
+    {
+        if (!onFigure)
+            return;
+        onFigure = false;
+        var away = Transform.Position - onFigureAt;
+        away.Y = 0f;
+        if (away.LengthSquared() < 1e-6f)
+        {
+            away = BodyTransform.Forward;
+            away.Y = 0f;
+        }
+        if (away.LengthSquared() < 1e-6f)
+            return;
+        body!.AddForce(Vector3.Normalize(away) * SlideOffAcceleration, ForceMode.Acceleration);
+    }
+
+    protected override void OnCollisionEnter(Collision collision) => NoteSupport(collision);
+
+    protected override void OnCollisionStay(Collision collision) => NoteSupport(collision);
+
+    private void NoteSupport(Collision collision)
+    {
+        if ((FigureLayers & (1 << collision.Collider.SceneObject.Layer)) == 0)
+            return;
+        var contacts = collision.Contacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            // The normal points from the other figure into this one: up means resting on top of it.
+            if (contacts[i].Normal.Y > 0.6f)
+            {
+                onFigure = true;
+                onFigureAt = collision.Transform.Position;
+                return;
+            }
+        }
     }
 
     private void UpdateMovement(float dt)

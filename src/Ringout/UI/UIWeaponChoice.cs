@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Korvel.Toolkit;
+using Ringout.App;
 using Ringout.Core;
 using Ringout.Engine;
 using Ringout.Engine.Animation;
@@ -114,14 +115,32 @@ public class UIWeaponChoice : UIMenu
         if (!spin.IsSpinning)
             return;
         float rotation = movingWheel?.Rotation ?? 0f;
+        float before = rotation;
         bool stopped = spin.Step(Time.DeltaTime, spinCurve, ref rotation, out float ratio);
         if (movingWheel is not null)
             movingWheel.Rotation = rotation;
+        TickPastSlots(before, rotation);
         // Every frame of a spin would fill the log; only a developer wants it.
         if (ToolkitContext.IsDevelopment && ratio > 0f)
             Log.Info("ratio: " + ratio.ToString(CultureInfo.InvariantCulture));
         if (stopped)
             WheelDidStop();
+    }
+
+    /// <summary>Ticks the wheel has made since the screen was made: one each time a slot's edge passes the arrow.</summary>
+    public int Ticks { get; private set; }
+
+    // One tick per slot edge passed, however far a frame turns the wheel (at most a few a frame
+    // are heard: the sound limits its own voices).
+    private void TickPastSlots(float before, float after)
+    {
+        float slotAngle = 360f / Math.Max(1, rewardSlots.Length);
+        long from = (long)MathF.Floor(before / slotAngle), to = (long)MathF.Floor(after / slotAngle);
+        long passed = Math.Abs(to - from);
+        if (passed == 0)
+            return;
+        Ticks += (int)Math.Min(passed, int.MaxValue - Ticks);
+        GameSounds.Instance?.PlayWheelTick();
     }
 
     public void WheelDidStop()
