@@ -9,15 +9,9 @@ namespace Ringout.Engine.Storage;
 /// however it ends; Windows locks a "ringout.lock" file inside it, opened without sharing and
 /// deleted when closed.
 /// </summary>
-public sealed partial class DataFolderLock : IDisposable
+public sealed class DataFolderLock : IDisposable
 {
     public const string WindowsLockFile = "ringout.lock";
-
-    private const int ReadOnly = 0;
-    // Children (a browser opened for a link) must not inherit the lock and keep it past our exit.
-    private static readonly int CloseOnExec = OperatingSystem.IsMacOS() ? 0x1000000 : 0x80000;
-    private const int LockExclusive = 2;
-    private const int LockNonBlocking = 4;
 
     private int descriptor = -1;
     private FileStream? stream;
@@ -45,12 +39,12 @@ public sealed partial class DataFolderLock : IDisposable
                 return null;
             }
         }
-        int fd = Open(folder, ReadOnly | CloseOnExec);
+        int fd = UnixFiles.Open(folder, UnixFiles.ReadOnly | UnixFiles.CloseOnExec);
         if (fd < 0)
             throw new IOException($"The data folder \"{folder}\" cannot be opened (error {Marshal.GetLastPInvokeError()}).");
-        if (Flock(fd, LockExclusive | LockNonBlocking) != 0)
+        if (UnixFiles.Flock(fd, UnixFiles.LockExclusive | UnixFiles.LockNonBlocking) != 0)
         {
-            _ = Close(fd);
+            _ = UnixFiles.Close(fd);
             return null;
         }
         return new DataFolderLock(fd, null);
@@ -59,18 +53,9 @@ public sealed partial class DataFolderLock : IDisposable
     public void Dispose()
     {
         if (descriptor >= 0)
-            _ = Close(descriptor); // closing the last descriptor releases the lock
+            _ = UnixFiles.Close(descriptor); // closing the last descriptor releases the lock
         descriptor = -1;
         stream?.Dispose();
         stream = null;
     }
-
-    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-    private static partial int Open(string path, int flags);
-
-    [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
-    private static partial int Flock(int fd, int operation);
-
-    [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
-    private static partial int Close(int fd);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvel.Toolkit;
 using Korvel.Toolkit.Localization;
+using Korvel.Toolkit.UI;
 using Ringout.Engine;
 using Ringout.Engine.Animation;
 using Ringout.Engine.UI;
@@ -108,6 +109,39 @@ public static class ScreenKit
         push.face = faceRect;
         push.depth = ScreenStyle.ButtonDepth * 0.7f;
         return button;
+    }
+
+    /// <summary>
+    /// A rounded gauge on an object already placed: its back, an area inset by
+    /// <paramref name="inset"/> on each side, and a fill that grows from the left (or the bottom)
+    /// with the gauge's value.
+    /// </summary>
+    public static UIIncrementableGauge Gauge(SceneObject bar, Vector4 backColor, Vector4 fillColor, float inset, bool vertical)
+    {
+        var back = bar.AddComponent<Image>();
+        back.Sprite = ScreenStyle.RoundedSmall;
+        back.Type = ImageType.Sliced;
+        back.Color = backColor;
+        back.RaycastTarget = false;
+        var area = Child(bar, "Area");
+        var areaRect = area.AddComponent<RectTransform>();
+        areaRect.Stretch();
+        areaRect.SizeDelta = new Vector2(-2f * inset, -2f * inset);
+        var fill = Child(area, "Fill");
+        var fillRect = fill.AddComponent<RectTransform>();
+        fillRect.AnchorMin = Vector2.Zero;
+        fillRect.AnchorMax = vertical ? new Vector2(1f, 0f) : new Vector2(0f, 1f);
+        fillRect.SizeDelta = Vector2.Zero;
+        var image = fill.AddComponent<Image>();
+        image.Sprite = ScreenStyle.RoundedSmall;
+        image.Type = ImageType.Sliced;
+        image.Color = fillColor;
+        image.RaycastTarget = false;
+        var gauge = bar.AddComponent<UIIncrementableGauge>();
+        gauge.gaugeRect = fillRect;
+        gauge.x = !vertical;
+        gauge.y = vertical;
+        return gauge;
     }
 
     public static SceneObject Child(SceneObject parent, string name)
