@@ -1,4 +1,5 @@
 using Ringout.Engine.Hosting;
+using Ringout.Autoplay;
 using Ringout.Content.Setup;
 
 namespace Ringout.Desktop;
@@ -91,6 +92,12 @@ public sealed class AutoplaySession
             int saved = core.FollowerSaved.Distinct().Count(), captives = core.FollowerToSave;
             bool last = i == runs - 1;
             string? replay = null;
+            if (outcome == RunOutcome.Timeout && seconds >= MaxSeconds)
+            {
+                // What is still in the way goes to the log, so a stall can be sorted without replaying it.
+                foreach (var line in StallReport.Describe(run.Scene, core))
+                    run.Scene.Log.Info(line);
+            }
             if (outcome == RunOutcome.Timeout && seconds >= MaxSeconds && OnTimeout is { } onTimeout)
                 replay = onTimeout(i, new RunSummary(outcome.Value, level, score, kills, opponents, saved, captives, seconds,
                     run.App.GetCurrencies() - coinsBefore));
