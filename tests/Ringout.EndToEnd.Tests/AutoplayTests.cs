@@ -12,34 +12,26 @@ namespace Ringout.EndToEnd.Tests;
 [Collection(LongAutoplayCollection.Name)]
 public class AutoplayTests
 {
-    // A seed replays the same run every time; a level counts as won when one of these seeds wins it.
-    private static readonly int[] Seeds = { 1, 2, 3, 4, 5, 6 };
+    // A seed replays the same run every time: every one of these runs must be won.
+    private static readonly int[] Seeds = { 1, 2, 3 };
 
     [Fact]
-    public void The_bot_wins_each_of_the_first_ten_levels_within_three_minutes_of_game_time()
+    public void The_bot_wins_each_of_the_first_ten_levels_on_every_one_of_three_seeds_within_three_minutes()
     {
-        var outcomes = new ConcurrentDictionary<int, List<string>>();
-        Parallel.For(0, 10, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount - 1) }, level =>
+        var runs = Enumerable.Range(0, 10).SelectMany(level => Seeds.Select(seed => (level, seed))).ToList();
+        var failures = new ConcurrentBag<string>();
+        Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount - 1) }, run =>
         {
-            var lines = outcomes.GetOrAdd(level, _ => new List<string>());
-            foreach (int seed in Seeds)
-            {
-                using var dir = new TempDir();
-                var r = DesktopProcess.Run("--headless", "--autoplay", "--level", level.ToString(), "--seed", seed.ToString(),
-                    "--max-seconds", "180", "--data-dir", dir.Path);
-                var summary = Summaries(r.Stdout).SingleOrDefault();
-                lines.Add($"seed {seed}: exit {r.ExitCode} {summary?.ToString() ?? r.Stderr}");
-                if (summary is { Outcome: RunOutcome.Won } && r.ExitCode == 0)
-                {
-                    Assert.Equal(level, summary.Level);
-                    Assert.True(summary.Seconds <= 180f);
-                    break;
-                }
-            }
+            using var dir = new TempDir();
+            var r = DesktopProcess.Run("--headless", "--autoplay", "--level", run.level.ToString(), "--seed", run.seed.ToString(),
+                "--max-seconds", "180", "--data-dir", dir.Path);
+            var summary = Summaries(r.Stdout).SingleOrDefault();
+            bool won = summary is { Outcome: RunOutcome.Won } && r.ExitCode == 0 && summary.Level == run.level && summary.Seconds <= 180f;
+            if (!won)
+                failures.Add($"level {run.level} seed {run.seed}: exit {r.ExitCode} {summary?.ToString() ?? r.Stderr}");
         });
 
-        var lost = outcomes.Where(o => !o.Value[^1].Contains("result: won")).ToList();
-        Assert.True(lost.Count == 0, string.Join("\n", lost.Select(o => $"level {o.Key}:\n  " + string.Join("\n  ", o.Value))));
+        Assert.True(failures.IsEmpty, string.Join("\n", failures.OrderBy(f => f, StringComparer.Ordinal)));
     }
 
     [Fact]
