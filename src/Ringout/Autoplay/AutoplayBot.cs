@@ -7,6 +7,7 @@ using Ringout.Engine.UI;
 using Korvel.Toolkit.UI;
 using Ringout.Core;
 using Ringout.Characters.PlayerControl;
+using Ringout.Characters.Weapons;
 
 using Ringout.UI;
 
@@ -29,6 +30,7 @@ public sealed class AutoplayBot : IInputSource
     private const float PushSpotRange = 5f;
     private const float PushSpotDistance = 1.3f;
     private const float EdgeSearch = 8f;
+    private const float EdgeStep = 0.5f;
     private const float StuckDistance = 0.4f;
     private const float StuckSeconds = 2.5f;
     private const float WiggleSeconds = 1.5f;
@@ -170,6 +172,10 @@ public sealed class AutoplayBot : IInputSource
         }
         var centre = state.ScreenSize * 0.5f;
         var position = player.Transform.Position;
+        // A full gauge makes the next release the fever attack: it is kept for a brute or a crowd.
+        bool fever = c.FeverRatio >= 1f;
+        target.Fever.Ready = fever;
+        target.Fever.HitImpulse = Weapon(player)?.hitImpulse ?? 0f;
         target.Choose(c, position, now);
         // The tutorial's script comes first: its zones and size-ups are where its hints send a player.
         if (tutorial.TryGoal(c, position, out var scripted))
@@ -203,14 +209,20 @@ public sealed class AutoplayBot : IInputSource
             // Right next to it a swing is worth a try while a ledge is in sight; once those knock it
             // down without driving it towards the ledge, walk round to the far side first. With no
             // ledge anywhere near, step right up to it before swinging.
+            // The fever attack is spent from the far side only, when there is a ledge to send it over.
             inPlace = toSpot < 0.6f
-                || (target.Distance < 1.1f && target.FutileKnockDowns < RepositionKnockDowns && float.IsFinite(lastEdge));
+                || (!fever && target.Distance < 1.1f && target.FutileKnockDowns < RepositionKnockDowns && float.IsFinite(lastEdge))
+                || (fever && target.Distance < 1.1f && !float.IsFinite(lastEdge));
             if (!inPlace)
                 goal = spot;
         }
 
-        if (target.Kind == BotTargetKind.Opponent && inPlace && target.Distance <= SwingRange
-            && now - lastSwing >= SwingInterval && !charac.Fallen && Facing(player.Transform, target.Position))
+        bool atTarget = target.Kind == BotTargetKind.Opponent && inPlace && target.Distance <= SwingRange
+            && Facing(player.Transform, target.Position)
+            && (!fever || target.Fever.WorthReleasing(c.CurrentAIs, target.Opponent, position, target.IgnoredAt(now)));
+        // Hemmed in by a crowd, the fever attack sweeps them all, whoever the bot was heading for.
+        bool atCrowd = fever && FeverPlan.CrowdAround(c.CurrentAIs, position) >= FeverPlan.CrowdSize;
+        if ((atTarget || atCrowd) && now - lastSwing >= SwingInterval && !charac.Fallen)
         {
             lastSwing = now;
             fingerDown = false;
@@ -247,7 +259,7 @@ public sealed class AutoplayBot : IInputSource
         {
             float angle = k * (MathF.PI / 4f);
             var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            for (float d = 1f; d <= EdgeSearch && d < best; d += 1f)
+            for (float d = EdgeStep; d <= EdgeSearch && d < best; d += EdgeStep)
             {
                 if (!HasGround(at + new Vector3(dir.X, 0f, dir.Y) * d))
                 {
@@ -385,6 +397,19 @@ public sealed class AutoplayBot : IInputSource
 
     private bool HasGroundAhead(Vector3 from, Vector2 direction) =>
         HasGround(from + new Vector3(direction.X, 0f, direction.Y) * ProbeAhead);
+
+    private Player? armed;
+    private WeaponHandler? hand;
+
+    private Weapon? Weapon(Player player)
+    {
+        if (player != armed || !hand.IsAlive())
+        {
+            armed = player;
+            hand = player.charac?.weaponHandler ?? player.GetComponentInChildren<WeaponHandler>(true);
+        }
+        return hand?.weapon;
+    }
 
     private static readonly int GroundMask = LayerMask.GetMask("Default", "Prop");
 

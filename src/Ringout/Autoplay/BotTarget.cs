@@ -55,17 +55,27 @@ public sealed class BotTarget
     /// <summary>Planar distance from the player, world units.</summary>
     public float Distance { get; private set; }
 
+    /// <summary>
+    /// Picks where to go from <paramref name="from"/>. With the fever gauge full, a heavy or a
+    /// giant in reach comes before smaller opponents: that is what the fever attack is kept for.
+    /// </summary>
     public void Choose(CoreController core, Vector3 from, float now)
     {
+        bool saveFever = Fever.Ready;
         Kind = BotTargetKind.None;
         Distance = float.PositiveInfinity;
         // A raider wearing down the crystal is dealt with before the fight goes on.
         if (Opponent is { } fought && Threats.CrystalUnderAttack(core.CurrentAIs, fought))
             Opponent = null;
+        if (saveFever && (Opponent is null || (!Fever.IsBrute(Opponent) && Threats.Weight(Opponent) >= HostileThreats.GuardWeight))
+            && !Threats.CrystalUnderAttack(core.CurrentAIs, null)
+            && Fever.BruteToSave(core.CurrentAIs, from, IgnoredAt(now)) is { } brute)
+            Engage(brute, now);
         // Finish off the opponent being fought, knocked down or not, before picking another one:
         // switching at every knock-down never drives anyone over a ledge.
         if (Opponent is { } current && Fightable(current, from, out var p)
-            && (Planar(p - from).Length() < StickyReach || Threats.Weight(current) < HostileThreats.GuardWeight))
+            && (Planar(p - from).Length() < StickyReach || Threats.Weight(current) < HostileThreats.GuardWeight
+                || (saveFever && Fever.IsBrute(current))))
         {
             float d = Planar(p - from).Length();
             // Knocking it down or seeing it up again is a fight going on; only the knock-downs that
@@ -110,6 +120,9 @@ public sealed class BotTarget
             Set(BotTargetKind.EndTarget, end.Transform.Position, from);
     }
 
+    /// <summary>Whether the gauge is full and who is worth spending it on.</summary>
+    public FeverPlan Fever { get; } = new();
+
     /// <summary>Hostile opponents come first: a raider at the crystal or a gunner counts as nearer than it stands.</summary>
     public HostileThreats Threats { get; } = new();
 
@@ -131,22 +144,32 @@ public sealed class BotTarget
             {
                 bestScore = score;
                 Set(BotTargetKind.Opponent, p, from);
-                if (Opponent != ai)
-                {
-                    closest = float.PositiveInfinity;
-                    progressAt = now;
-                    ledge = ledgeAtKnockDown = float.PositiveInfinity;
-                    lastFallen = ai.Charac!.Fallen;
-                    FutileKnockDowns = 0;
-                }
-                Opponent = ai;
+                Engage(ai, now);
                 found = true;
             }
         }
         return found;
     }
 
-    private static bool Fightable(AI ai, Vector3 from, out Vector3 position)
+    /// <summary>Makes <paramref name="ai"/> the opponent fought; a new one starts with a clean record.</summary>
+    private void Engage(AI ai, float now)
+    {
+        if (Opponent != ai)
+        {
+            closest = float.PositiveInfinity;
+            progressAt = now;
+            ledge = ledgeAtKnockDown = float.PositiveInfinity;
+            lastFallen = ai.Charac!.Fallen;
+            FutileKnockDowns = 0;
+        }
+        Opponent = ai;
+    }
+
+    /// <summary>The opponent given up on, while it is still left alone.</summary>
+    public AI? IgnoredAt(float now) => now < ignoredUntil ? ignored : null;
+
+    /// <summary>Whether <paramref name="ai"/> is alive, in play and not falling off below <paramref name="from"/>.</summary>
+    public static bool Fightable(AI ai, Vector3 from, out Vector3 position)
     {
         position = default;
         if (!ai.IsAlive() || !ai.SceneObject.ActiveInHierarchy || ai.Charac is not { Dead: false })
