@@ -208,11 +208,11 @@ public sealed class AutoplayBot : IInputSource
             target.NoteLedgeDistance(lastEdge);
             // Right next to it a swing is worth a try while a ledge is in sight; once those knock it
             // down without driving it towards the ledge, walk round to the far side first. With no
-            // ledge anywhere near, step right up to it before swinging.
+            // ledge anywhere near (a railed bridge), any blow helps: it drives it out into the open.
             // The fever attack is spent from the far side only, when there is a ledge to send it over.
             inPlace = toSpot < 0.6f
                 || (!fever && target.Distance < 1.1f && target.FutileKnockDowns < RepositionKnockDowns && float.IsFinite(lastEdge))
-                || (fever && target.Distance < 1.1f && !float.IsFinite(lastEdge));
+                || (target.Distance < 1.1f && !float.IsFinite(lastEdge));
             if (!inPlace)
                 goal = spot;
         }
@@ -263,8 +263,12 @@ public sealed class AutoplayBot : IInputSource
             {
                 if (!HasGround(at + new Vector3(dir.X, 0f, dir.Y) * d))
                 {
-                    best = d;
-                    bestDir = dir;
+                    // A rail along the drop holds the figure in: no ledge that way.
+                    if (!WallBetween(at, dir, d))
+                    {
+                        best = d;
+                        bestDir = dir;
+                    }
                     break;
                 }
             }
@@ -274,6 +278,13 @@ public sealed class AutoplayBot : IInputSource
         pushSpot = bestDir == Vector2.Zero || !HasGround(spot) ? at : spot;
         return pushSpot;
     }
+
+    private bool WallBetween(Vector3 at, Vector2 dir, float distance) =>
+        scene.Physics.Raycast(at + Vector3.UnitY * WallProbeHeight, new Vector3(dir.X, 0f, dir.Y), distance, WallMask, QueryTriggerInteraction.Ignore);
+
+    private const float WallProbeHeight = 0.3f;
+
+    private static readonly int WallMask = LayerMask.GetMask("PlayerWall");
 
     private bool HasGround(Vector3 at) =>
         scene.Physics.Raycast(at + Vector3.UnitY, -Vector3.UnitY, ProbeDepth, GroundMask, QueryTriggerInteraction.Ignore);

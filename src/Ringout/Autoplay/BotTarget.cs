@@ -117,8 +117,47 @@ public sealed class BotTarget
         if (NearestCaptive(core, from))
             return;
         if (core.CurrentSection?.endTransition?.target is { } end && end.SceneObject.ActiveInHierarchy)
-            Set(BotTargetKind.EndTarget, end.Transform.Position, from);
+        {
+            // Waiting at the end is no use while a follower hangs back, caught on something: go
+            // and fetch it first, then lead it in.
+            if (StrayFollower(core, from) is { } stray)
+                Set(BotTargetKind.Captive, stray.Transform.Position, from);
+            else
+                Set(BotTargetKind.EndTarget, end.Transform.Position, from);
+        }
     }
+
+    /// <summary>A follower this far (planar) from the player is lagging and gets fetched.</summary>
+    public const float StrayDistance = 6f;
+
+    /// <summary>A follower fetched is let be once the player stands this close to it.</summary>
+    public const float FetchedDistance = 1.5f;
+
+    private Follower? fetching;
+
+    private Follower? StrayFollower(CoreController core, Vector3 from)
+    {
+        var followers = core.CurrentPlayer?.Followers;
+        if (followers is null)
+            return null;
+        if (fetching is not null && (!followers.Contains(fetching) || !Lagging(fetching, from, FetchedDistance)))
+            fetching = null;
+        if (fetching is not null)
+            return fetching;
+        for (int i = 0; i < followers.Count; i++)
+        {
+            if (Lagging(followers[i], from, StrayDistance))
+            {
+                fetching = followers[i];
+                break;
+            }
+        }
+        return fetching;
+    }
+
+    private static bool Lagging(Follower f, Vector3 from, float distance) =>
+        f.IsAlive() && f.Charac is { Dead: false, OnTarget: null } && f.Transform.Position.Y >= from.Y - FallingDepth
+        && Planar(f.Transform.Position - from).Length() > distance;
 
     /// <summary>Whether the gauge is full and who is worth spending it on.</summary>
     public FeverPlan Fever { get; } = new();
