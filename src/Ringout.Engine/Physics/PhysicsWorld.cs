@@ -35,6 +35,10 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
     // What one figure in a crowd can touch at once.
     private const int ContactsPerBody = 16;
 
+    // Touching pairs world-wide per body in the densest crowd: the floor, and neighbours each
+    // pair of which counts once.
+    private const int TouchingPairsPerBody = 6;
+
     private int islandRoom;
 
     internal PhysicsWorld()
@@ -210,6 +214,10 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         }
         islandRoom = Math.Max(16, (int)BitOperations.RoundUpToPowerOf2((uint)bodies.Count));
         JitterCapacity.ReserveIslands(world, islandRoom, null);
+        JitterCapacity.ReserveContacts(world, islandRoom, islandRoom * TouchingPairsPerBody);
+        foreach (var c in colliders)
+            if (c.staticBody is not null)
+                JitterCapacity.ReserveBody(c.staticBody, islandRoom);
     }
 
     internal void Unregister(Rigidbody rb)
@@ -336,7 +344,8 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
                 c.WriteShape(shape, position, rotation);
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 body.MotionType = MotionType.Static;
-                JitterCapacity.ReserveBody(body, ContactsPerBody);
+                // A floor or a wall can have the whole crowd against it.
+                JitterCapacity.ReserveBody(body, Math.Max(ContactsPerBody, islandRoom));
                 body.Tag = c;
                 c.staticBody = body;
                 c.staticTargetPosition = position;
