@@ -57,6 +57,12 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         ScratchShape = new ColliderShape(null!);
     }
 
+    /// <summary>
+    /// A contact whose normal's vertical part is smaller than this (steeper than about 45°)
+    /// touches a body on its side: see <see cref="Rigidbody.SideFriction"/>.
+    /// </summary>
+    public const float SideContactNormalY = 0.7f;
+
     /// <summary>Physics steps run before the other systems' steps.</summary>
     public override int Order => -1000;
 
