@@ -702,9 +702,17 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         bool swept = false;
         if (rb.CollisionDetectionMode != CollisionDetectionMode.Discrete && body.Shapes.Count > 0)
         {
+            // From the shapes themselves: the bounding box of a swept body spans its whole step,
+            // and read from there a figure in flight would look thick enough to stop sweeping it
+            // in every other step, and pass into whatever it meets in those.
             float thinnest = float.MaxValue;
             for (int s = 0; s < body.Shapes.Count; s++)
             {
+                if (body.Shapes[s] is ColliderShape shape)
+                {
+                    thinnest = MathF.Min(thinnest, shape.Thinnest);
+                    continue;
+                }
                 var box = body.Shapes[s].WorldBoundingBox;
                 var half = (box.Max - box.Min) * 0.5f;
                 thinnest = MathF.Min(thinnest, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
