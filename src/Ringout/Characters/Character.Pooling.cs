@@ -25,6 +25,7 @@ public sealed partial class Character : PooledObjectListener
         DeadSpecialGravity = false;
         movement = Vector2.Zero;
         fallTime = -1f;
+        belowPlatformsTime = 0f;
         if (!down)
             return;
         anim?.SetBool(FallenHash, false);

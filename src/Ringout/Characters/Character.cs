@@ -118,6 +118,10 @@ public sealed partial class Character : Component
         if (body is not null)
         {
             body.Drag = moveDrag;
+            // Steering into the side of a platform (or into a figure standing at its edge) after
+            // slipping past the edge pressed hard enough for friction to hold the figure there,
+            // hanging in the air; sides do not hold a figure, it slides down them.
+            body.SideFriction = 0f;
             body.IsKinematic = false;
             body.UseGravity = true;
             body.MaxAngularVelocity = 0f;
@@ -184,6 +188,7 @@ public sealed partial class Character : Component
     public void Respawn()
     {
         Dead = false;
+        belowPlatformsTime = 0f;
         anim?.SetTrigger(ResetHash);
     }
 
@@ -251,6 +256,12 @@ public sealed partial class Character : Component
             return;
         }
 
+        if (canDieFromFall && coreDef is not null && OutOfReach(dt))
+        {
+            DieNow();
+            return;
+        }
+
         if (!CanMove || Spawning)
             return;
 
@@ -278,6 +289,34 @@ public sealed partial class Character : Component
             PreventFall(dt);
 
         anim?.SetFloat(WalkSpeedHash, body.Velocity.Length() * walkAnimSpeed);
+    }
+
+    /// <summary>
+    /// Feet this far below the platforms' top (every floor's top is at y = 0) are past climbing
+    /// back: the body's round bottom no longer reaches the edge.
+    /// </summary>
+    public const float BelowPlatformsY = -0.5f;
+
+    /// <summary>How long a figure may stay below the platforms before it counts as fallen.</summary>
+    public const float BelowPlatformsSeconds = 1f;
+
+    private float belowPlatformsTime;
+
+    /// <summary>
+    /// A figure that has gone over an edge but is held up below the platforms' top (wedged in a
+    /// corner, hanging by its weapon on the lip, caught under a bridge) can be neither reached
+    /// nor pushed any further: after a moment there it has fallen for good, as if it had reached
+    /// the death height.
+    /// </summary>
+    private bool OutOfReach(float dt)
+    {
+        if (Spawning || Transform.Position.Y >= BelowPlatformsY)
+        {
+            belowPlatformsTime = 0f;
+            return false;
+        }
+        belowPlatformsTime += dt;
+        return belowPlatformsTime >= BelowPlatformsSeconds;
     }
 
     /// <summary>Sideways acceleration (units per second²) that takes a figure off another figure it rests on.</summary>
