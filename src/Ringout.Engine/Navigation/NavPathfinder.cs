@@ -92,50 +92,51 @@ internal sealed class NavPathfinder
             int l2 = Unsafe.Add(ref links, b + 2), l3 = Unsafe.Add(ref links, b + 3);
             float go = gn + cs;
             if (l0 >= 0)
-                Relax(ref nodes, node, l0, go, open, closed, Heuristic(dx - 1, dz, weight));
+                Relax(ref nodes, node, l0, go, open, closed, dx - 1, dz, weight);
             if (l1 >= 0)
-                Relax(ref nodes, node, l1, go, open, closed, Heuristic(dx, dz + 1, weight));
+                Relax(ref nodes, node, l1, go, open, closed, dx, dz + 1, weight);
             if (l2 >= 0)
-                Relax(ref nodes, node, l2, go, open, closed, Heuristic(dx + 1, dz, weight));
+                Relax(ref nodes, node, l2, go, open, closed, dx + 1, dz, weight);
             if (l3 >= 0)
-                Relax(ref nodes, node, l3, go, open, closed, Heuristic(dx, dz - 1, weight));
+                Relax(ref nodes, node, l3, go, open, closed, dx, dz - 1, weight);
             // A diagonal step needs both cells beside it open and both ways round to meet.
             float gd = gn + diag;
             if (l0 >= 0 && l1 >= 0)
             {
                 int d = Unsafe.Add(ref links, (l0 << 2) + 1);
                 if (d >= 0 && d == Unsafe.Add(ref links, l1 << 2))
-                    Relax(ref nodes, node, d, gd, open, closed, Heuristic(dx - 1, dz + 1, weight));
+                    Relax(ref nodes, node, d, gd, open, closed, dx - 1, dz + 1, weight);
             }
             if (l1 >= 0 && l2 >= 0)
             {
                 int d = Unsafe.Add(ref links, (l1 << 2) + 2);
                 if (d >= 0 && d == Unsafe.Add(ref links, (l2 << 2) + 1))
-                    Relax(ref nodes, node, d, gd, open, closed, Heuristic(dx + 1, dz + 1, weight));
+                    Relax(ref nodes, node, d, gd, open, closed, dx + 1, dz + 1, weight);
             }
             if (l2 >= 0 && l3 >= 0)
             {
                 int d = Unsafe.Add(ref links, (l2 << 2) + 3);
                 if (d >= 0 && d == Unsafe.Add(ref links, (l3 << 2) + 2))
-                    Relax(ref nodes, node, d, gd, open, closed, Heuristic(dx + 1, dz - 1, weight));
+                    Relax(ref nodes, node, d, gd, open, closed, dx + 1, dz - 1, weight);
             }
             if (l3 >= 0 && l0 >= 0)
             {
                 int d = Unsafe.Add(ref links, l3 << 2);
                 if (d >= 0 && d == Unsafe.Add(ref links, (l0 << 2) + 3))
-                    Relax(ref nodes, node, d, gd, open, closed, Heuristic(dx - 1, dz - 1, weight));
+                    Relax(ref nodes, node, d, gd, open, closed, dx - 1, dz - 1, weight);
             }
         }
         return false;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Relax(ref Node nodes, int from, int to, float cost, int open, int closed, float h)
+    private void Relax(ref Node nodes, int from, int to, float cost, int open, int closed, int dx, int dz, float weight)
     {
         ref var state = ref Unsafe.Add(ref nodes, to);
         int mark = state.Mark;
         if (mark == closed || (mark == open && state.G <= cost))
             return;
+        float h = Heuristic(dx, dz, weight);
         state.Mark = open;
         state.G = cost;
         Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(parents), to) = from;

@@ -14,6 +14,9 @@ internal static class NavSurfaceBuilder
     private const int Orthogonal = 2;
     private const int Diagonal = 3;
 
+    // Bands of rows labelled side by side; the result does not depend on their number.
+    private const int LabelBands = 32;
+
     public static NavSurfaceData Build(NavHeightfield field, NavAgentType agent, NavBakeIssues issues)
     {
         int width = field.Width, depth = field.Depth, columns = width * depth;
@@ -242,13 +245,20 @@ internal static class NavSurfaceBuilder
                 parent[s] = a >= 0 ? parent[a] : s;
             }
         });
-        for (int s = 0; s < n; s++)
+        // Links between rows: inside bands of rows side by side (a band's spans are one range of
+        // indices, and a union only ever points a root at a smaller one, so a band never touches
+        // another's entries), then each band's first row to the band before it.
+        int rowsPerBand = Math.Max(1, (depth + LabelBands - 1) / LabelBands);
+        int bands = (depth + rowsPerBand - 1) / rowsPerBand;
+        Parallel.For(0, bands, band =>
         {
-            if (parent[s] < 0)
-                continue;
-            int b = links[s * 4 + NavSurfaceData.DirMinusZ];
-            if (b >= 0)
-                Union(parent, s, b);
+            int z0 = band * rowsPerBand, z1 = Math.Min(depth, z0 + rowsPerBand);
+            JoinRows(links, parent, colStart[Math.Min(z0 + 1, z1) * width], colStart[z1 * width]);
+        });
+        for (int band = 1; band < bands; band++)
+        {
+            int z0 = band * rowsPerBand;
+            JoinRows(links, parent, colStart[z0 * width], colStart[(z0 + 1) * width]);
         }
         // Finding roots only shortens paths towards them, so rows may do it side by side.
         Parallel.For(0, depth, z =>
@@ -265,6 +275,19 @@ internal static class NavSurfaceBuilder
             component[s] = root == s ? label++ : component[root];
         }
         return label;
+    }
+
+    /// <summary>Joins the spans in [begin, end) to their -Z neighbours.</summary>
+    private static void JoinRows(int[] links, int[] parent, int begin, int end)
+    {
+        for (int s = begin; s < end; s++)
+        {
+            if (parent[s] < 0)
+                continue;
+            int b = links[s * 4 + NavSurfaceData.DirMinusZ];
+            if (b >= 0)
+                Union(parent, s, b);
+        }
     }
 
     private static int Find(int[] parent, int s)
