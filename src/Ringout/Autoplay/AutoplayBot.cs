@@ -7,7 +7,6 @@ using Ringout.Engine.UI;
 using Korvel.Toolkit.UI;
 using Ringout.Core;
 using Ringout.Characters.PlayerControl;
-using Ringout.Characters.Weapons;
 
 using Ringout.UI;
 
@@ -175,7 +174,6 @@ public sealed class AutoplayBot : IInputSource
         // A full gauge makes the next release the fever attack: it is kept for a brute or a crowd.
         bool fever = c.FeverRatio >= 1f;
         target.Fever.Ready = fever;
-        target.Fever.HitImpulse = Weapon(player)?.hitImpulse ?? 0f;
         target.Choose(c, position, now);
         // The tutorial's script comes first: its zones and size-ups are where its hints send a player.
         if (tutorial.TryGoal(c, position, out var scripted))
@@ -408,19 +406,6 @@ public sealed class AutoplayBot : IInputSource
 
     private bool HasGroundAhead(Vector3 from, Vector2 direction) =>
         HasGround(from + new Vector3(direction.X, 0f, direction.Y) * ProbeAhead);
-
-    private Player? armed;
-    private WeaponHandler? hand;
-
-    private Weapon? Weapon(Player player)
-    {
-        if (player != armed || !hand.IsAlive())
-        {
-            armed = player;
-            hand = player.charac?.weaponHandler ?? player.GetComponentInChildren<WeaponHandler>(true);
-        }
-        return hand?.weapon;
-    }
 
     private static readonly int GroundMask = LayerMask.GetMask("Default", "Prop");
 

@@ -67,7 +67,7 @@ public sealed class BotTarget
         // A raider wearing down the crystal is dealt with before the fight goes on.
         if (Opponent is { } fought && Threats.CrystalUnderAttack(core.CurrentAIs, fought))
             Opponent = null;
-        if (saveFever && (Opponent is null || (!Fever.IsBrute(Opponent) && Threats.Weight(Opponent) >= HostileThreats.GuardWeight))
+        if (saveFever && (Opponent is null || (!FeverPlan.IsBrute(Opponent) && Threats.Weight(Opponent) >= HostileThreats.GuardWeight))
             && !Threats.CrystalUnderAttack(core.CurrentAIs, null)
             && Fever.BruteToSave(core.CurrentAIs, from, IgnoredAt(now)) is { } brute)
             Engage(brute, now);
@@ -75,7 +75,7 @@ public sealed class BotTarget
         // switching at every knock-down never drives anyone over a ledge.
         if (Opponent is { } current && Fightable(current, from, out var p)
             && (Planar(p - from).Length() < StickyReach || Threats.Weight(current) < HostileThreats.GuardWeight
-                || (saveFever && Fever.IsBrute(current))))
+                || (saveFever && FeverPlan.IsBrute(current))))
         {
             float d = Planar(p - from).Length();
             // Knocking it down or seeing it up again is a fight going on; only the knock-downs that

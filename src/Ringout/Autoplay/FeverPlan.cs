@@ -22,11 +22,11 @@ public sealed class FeverPlan
     /// <summary>The gauge is full: the next release is the fever attack.</summary>
     public bool Ready { get; set; }
 
-    /// <summary>The impulse of the player's normal swing, against which opponents are judged.</summary>
-    public float HitImpulse { get; set; }
+    /// <summary>Figures at least this heavy (twice a brawler) take blow after blow to reach a ledge.</summary>
+    public const float BruteMass = 2f;
 
-    /// <summary>A heavy or a giant: an opponent that a normal swing does not knock down.</summary>
-    public bool IsBrute(AI ai) => HitImpulse > 0f && ai.Charac is { } c && c.fallForce >= HitImpulse;
+    /// <summary>A heavy or a giant: the fever attack moves it as far as anyone, a normal swing does not.</summary>
+    public static bool IsBrute(AI ai) => ai.Charac is { } c && c.DefaultMass >= BruteMass;
 
     /// <summary>
     /// The nearest brute worth saving the gauge for, seen from <paramref name="from"/>; null when

@@ -3,7 +3,9 @@ using Ringout.Autoplay;
 using Opponent = Ringout.Characters.Opponents.AI;
 using Ringout.Characters.Weapons;
 using Ringout.Content.Setup;
+using Ringout.Characters;
 using Ringout.Engine;
+using Ringout.Engine.Physics;
 using Ringout.Tests.Run;
 using Ringout.Tests.SceneTests;
 
@@ -16,8 +18,6 @@ namespace Ringout.Tests.Autoplay;
 [Collection("Toolkit statics")]
 public sealed class FeverBotTests : IDisposable
 {
-    private const float Impulse = 9f;
-
     private readonly SceneFixture f = new();
     private readonly RunScene run;
     private readonly AutoplayBot bot;
@@ -32,7 +32,6 @@ public sealed class FeverBotTests : IDisposable
         f.Scene.InputSource = bot;
         f.Host.RunUntil(() => f.State == run.Core.GS_STARTED, 120);
         var weapon = run.Core.CurrentPlayer!.GetComponentInChildren<Weapon>()!;
-        weapon.hitImpulse = Impulse;
         swing = (ScriptedAttack)weapon.attackBehaviour!;
         fever = (ScriptedAttack)weapon.fireAttackBehaviour!;
         arena = run.Core.CurrentSection!.Transform.Position;
@@ -40,12 +39,30 @@ public sealed class FeverBotTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
-    /// <summary>An opponent standing still at arena coordinates (x, z); a normal swing knocks it down below <see cref="Impulse"/>.</summary>
-    private Opponent Opponent(float x, float z, float fallForce)
+    /// <summary>A small opponent standing still at arena coordinates (x, z).</summary>
+    private Opponent Small(float x, float z) => Still(run.Core.CreateAi(arena + new Vector3(x, 0f, z), null, false));
+
+    /// <summary>A heavy one (a body of 2.5) standing on the floor at arena coordinates (x, z).</summary>
+    private Opponent Heavy(float x, float z)
     {
-        var ai = run.Core.CreateAi(arena + new Vector3(x, 0f, z), null, false);
+        var template = new SceneObject("heavy");
+        var body = template.AddComponent<Rigidbody>();
+        body.Mass = 2.5f;
+        var capsule = template.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.4f;
+        capsule.Height = 2f;
+        capsule.Center = new Vector3(0f, 1f, 0f);
+        var charac = template.AddComponent<Character>();
+        charac.collider = capsule;
+        // The test floor's top is the death height: resting on it settles a hair below.
+        charac.canDieFromFall = false;
+        template.AddComponent<Opponent>();
+        return Still(run.Core.CreateAi(arena + new Vector3(x, 0f, z), template, false));
+    }
+
+    private static Opponent Still(Opponent ai)
+    {
         ai.Charac!.CanMove = false;
-        ai.Charac.fallForce = fallForce;
         return ai;
     }
 
@@ -62,8 +79,8 @@ public sealed class FeverBotTests : IDisposable
     {
         // The small one stands where a release would send it over the right edge.
         Player(3.7f, 10f, Vector3.UnitX);
-        Opponent(5f, 10f, fallForce: 4f);
-        var heavy = Opponent(-2f, 10f, fallForce: Impulse);
+        Small(5f, 10f);
+        var heavy = Heavy(-2f, 10f);
         run.Core.GiveFever();
 
         f.Host.RunSeconds(1.5f);
@@ -72,7 +89,7 @@ public sealed class FeverBotTests : IDisposable
         Assert.Equal(BotTargetKind.Opponent, bot.LastTargetKind);
 
         // The heavy half a unit from the arena's right edge, the player on its far side facing it.
-        heavy.Transform.Position = arena + new Vector3(5.5f, 0f, 12f);
+        RunFixture.Teleport(heavy, arena + new Vector3(5.5f, 0f, 12f));
         Player(4.2f, 12f, Vector3.UnitX);
         f.Host.RunUntil(() => fever.started > 0, 60);
         Assert.Equal(1, fever.started);
@@ -83,10 +100,10 @@ public sealed class FeverBotTests : IDisposable
     public void With_a_full_gauge_it_spends_the_fever_on_a_crowd_around_it_even_with_a_heavy_in_reach()
     {
         Player(0f, 10f, Vector3.UnitZ);
-        Opponent(0f, 11f, fallForce: 4f);
-        Opponent(1.2f, 10.5f, fallForce: 4f);
-        Opponent(-1.2f, 10.5f, fallForce: 4f);
-        Opponent(0f, 15f, fallForce: Impulse);
+        Small(0f, 11f);
+        Small(1.2f, 10.5f);
+        Small(-1.2f, 10.5f);
+        Heavy(0f, 15f);
         run.Core.GiveFever();
 
         f.Host.RunUntil(() => fever.started > 0, 90);
