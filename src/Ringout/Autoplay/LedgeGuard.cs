@@ -2,7 +2,6 @@ using System.Numerics;
 using Ringout.Engine;
 using Ringout.Engine.Physics;
 using Ringout.Characters;
-using Ringout.Characters.Enemies;
 using Ringout.Characters.Opponents;
 
 namespace Ringout.Autoplay;
@@ -10,7 +9,7 @@ namespace Ringout.Autoplay;
 /// <summary>
 /// The last word on the bot's drag before it reaches the screen, whatever chose it (a route, a
 /// dodge, a push spot, a wiggle): the ground ahead must hold for as far as the figure would slide
-/// at its speed if it were knocked down now (further in a gunner's range). A figure driven right
+/// at its speed if it were knocked down now (by a gunner's bolt, say). A figure driven right
 /// up to an edge steps back, one carried towards an edge brakes, and one that a brute would shove
 /// over an edge just behind it leans out of that way.
 /// </summary>
@@ -24,9 +23,6 @@ public sealed class LedgeGuard
     /// keeps sliding for about its speed over its drag (6 / 2 for the player) before it stops.
     /// </summary>
     public const float SlideSeconds = 0.15f;
-
-    /// <summary>The same under a gunner's fire: a knock-down is then likely, not just possible.</summary>
-    public const float DangerSlideSeconds = 0.4f;
 
     /// <summary>How far ahead of a sliding figure an edge makes it brake, world units.</summary>
     public const float BrakeReach = 0.6f;
@@ -85,19 +81,6 @@ public sealed class LedgeGuard
         return NormalizedOrZero(shove);
     }
 
-    /// <summary>Whether a gunner has the figure at <paramref name="at"/> in range: a bolt knocks it down, and down it slides on.</summary>
-    public static bool UnderFire(IReadOnlyList<AI> ais, Vector3 at)
-    {
-        for (int i = 0; i < ais.Count; i++)
-        {
-            var ai = ais[i];
-            if (Standing(ai, out _) && ai.GetComponent<EnemyShooter>() is { } shooter
-                && Planar(ai.Transform.Position - at).Length() < shooter.aimRadius)
-                return true;
-        }
-        return false;
-    }
-
     private static bool Standing(AI ai, out Character charac)
     {
         charac = null!;
@@ -112,19 +95,19 @@ public sealed class LedgeGuard
     {
         var at = figure.Transform.Position;
         var v = figure.body?.Velocity ?? Vector3.Zero;
-        return Vet(at, Planar(v), direction, Shove(ais, at), UnderFire(ais, at));
+        return Vet(at, Planar(v), direction, Shove(ais, at));
     }
 
     /// <summary>
     /// The drag to use instead of <paramref name="direction"/> (unit or zero) for a figure at
     /// <paramref name="at"/> moving at <paramref name="velocity"/>: the same where the ground holds
-    /// for as far as the figure would slide (further <paramref name="underFire"/>), else turned
+    /// for as far as the figure would slide if it were knocked down now, else turned
     /// until it does, or zero. On top of that it steps back when the figure stands right at an
     /// edge, brakes when it is carried towards one close by, and leans out of the way the brutes
     /// around would <paramref name="shove"/> it when an edge lies just behind it that way. Off the
     /// ground already, the drag is left alone: whatever got the figure there is its way back.
     /// </summary>
-    public Vector2 Vet(Vector3 at, Vector2 velocity, Vector2 direction, Vector2 shove, bool underFire)
+    public Vector2 Vet(Vector3 at, Vector2 velocity, Vector2 direction, Vector2 shove)
     {
         if (!hasGround(at))
             return direction;
@@ -136,7 +119,7 @@ public sealed class LedgeGuard
             rescue = -shove;
         if (direction != Vector2.Zero)
         {
-            float reach = LookAhead + speed * (underFire ? DangerSlideSeconds : SlideSeconds);
+            float reach = LookAhead + speed * SlideSeconds;
             if (!Turn(at, ref direction, reach))
                 direction = Vector2.Zero;
         }
