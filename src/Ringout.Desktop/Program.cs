@@ -34,6 +34,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupTimeline.Mark("runtime");
+        StartupWork.Begin();
         using var game = new GameBootstrap();
         return Run(args, game, Console.Out, Console.Error);
     }
@@ -118,7 +119,8 @@ public static class Program
             Hidden = interactive,
         });
         // The fonts' metrics need no window: they are read on a worker too.
-        var fontsLoading = window is null ? null : Task.Run(() => new RaylibFontProvider(log));
+        var fontsLoading = window is null ? null
+            : Task.Factory.StartNew(() => new RaylibFontProvider(log), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         Scene scene;
         try
         {
@@ -290,12 +292,13 @@ public static class Program
     /// </summary>
     private static Scene CreateSceneWhileOpening(DesktopWindow window, IGameBootstrap bootstrap, CommandLineOptions options, Log log)
     {
-        var building = Task.Run(() =>
+        // A thread of its own, so that it never queues behind the sounds on the pool.
+        var building = Task.Factory.StartNew(() =>
         {
             var built = bootstrap.CreateScene(options, log);
             StartupTimeline.Mark("scene");
             return built;
-        });
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         try
         {
             window.Open();

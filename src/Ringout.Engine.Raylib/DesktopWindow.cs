@@ -47,10 +47,12 @@ public sealed class DesktopWindow : IDisposable
         if (options.Hidden)
             flags |= ConfigFlags.HiddenWindow;
         RL.SetConfigFlags(flags);
+        // The icon is drawn in code: on a worker while the GL context is made.
+        var icon = Task.Run(() => GameIcon.Pixels(GameIcon.WindowIconSize));
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened.");
-        GameIcon.ApplyToWindow();
+        GameIcon.ApplyToWindow(icon.GetAwaiter().GetResult());
         RL.SetWindowMinSize(WindowOptions.MinWidth, WindowOptions.MinHeight);
         if (placement is { } prefs)
             Place(prefs);

@@ -20,6 +20,7 @@ public sealed class SoundSet
     public const float RunBpm = 126f;
 
     private static readonly Lazy<SoundSet> shared = new(() => new SoundSet(), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static int warmingUp;
 
     private SoundSet()
     {
@@ -47,16 +48,27 @@ public sealed class SoundSet
 
     public static SoundSet Shared => shared.Value;
 
+    /// <summary>Workers that make the clips at start-up: enough to have the effects early, few enough to leave the cores to the rest of start-up.</summary>
+    public const int WarmUpWorkers = 3;
+
     /// <summary>
-    /// Starts making every clip on workers, each on its own, so that start-up does not wait for
-    /// them; the first to read a clip's samples before it is ready waits for that one only (each
-    /// is made once, the same whoever makes it).
+    /// Starts making every clip on a few workers, so that start-up does not wait for them: the
+    /// menu music first (the longest, played from the first frame), then the effects (the content
+    /// reads their lengths), the run's loops last. The first to read a clip's samples before it is
+    /// ready waits for that one only (each is made once, the same whoever makes it).
     /// </summary>
     public static void WarmUpInBackground()
     {
+        if (Interlocked.Exchange(ref warmingUp, 1) == 1)
+            return;
         var set = Shared;
-        foreach (var clip in set.All)
-            _ = Task.Run(clip.Prepare);
+        var queue = new System.Collections.Concurrent.ConcurrentQueue<AudioClip>(set.All);
+        for (int i = 0; i < WarmUpWorkers; i++)
+            _ = Task.Run(() =>
+            {
+                while (queue.TryDequeue(out var clip))
+                    clip.Prepare();
+            });
     }
 
     public AudioClip Swing { get; }
@@ -80,7 +92,7 @@ public sealed class SoundSet
     public AudioClip MenuMusic { get; }
     public AudioClip RunMusic { get; }
 
-    private IEnumerable<AudioClip> All => [MenuMusic, RunMusic, FeverLoop, .. Effects];
+    private IEnumerable<AudioClip> All => [MenuMusic, .. Effects, FeverLoop, RunMusic];
 
     /// <summary>Every one-shot effect and jingle (not the loops), for listening checks.</summary>
     public IReadOnlyList<AudioClip> Effects =>
