@@ -26,8 +26,6 @@ public sealed partial class Character : PooledObjectListener
         movement = Vector2.Zero;
         fallTime = -1f;
         belowPlatformsTime = 0f;
-        onFigure = false;
-        onWallSteps = 0;
         if (!down)
             return;
         anim?.SetBool(FallenHash, false);

@@ -322,41 +322,18 @@ public sealed partial class Character : Component
     /// <summary>Sideways acceleration (units per second²) that takes a figure off another figure it rests on.</summary>
     public const float SlideOffAcceleration = 40f;
 
-    private static readonly int FigureLayers = LayerMask.GetMask("Player", "Follower", "FollowerProtected", "AI", "Enemy");
-
-    private static readonly int WallLayers = LayerMask.GetMask("PlayerWall");
-
-    /// <summary>How far below a wall's top the feet of a figure held up by its edge may be.</summary>
-    private const float WallTopReach = 0.3f;
-
-    // The physics reports a contact resting on a wall's edge only every other step, so a figure
-    // keeps sliding one step past its last report (otherwise its steering wins back every other step).
-    private const int WallSlideHoldSteps = 2;
+    private static readonly int FigureLayers = LayerMask.GetMask("Player", "Follower", "FollowerProtected", "AI");
 
     private bool onFigure;
     private Vector3 onFigureAt;
-    private int onWallSteps;
-    private Vector3 offWall;
-    private float offWallDistance;
-    private Vector3 slideOffWall;
 
     /// <summary>
     /// A figure that has climbed onto another one (a giant on the player's head, a brawler on a
-    /// captive, the player on a raider or a gunner) or has been thrown onto a wall, a shield or a
-    /// crate can be neither pushed nor reached, and it never falls: it slides off, away from what
-    /// it stands on; off a wall, its steering cannot hold it there.
+    /// captive) can be neither pushed nor reached, and it never falls: it slides off, away from
+    /// the one it stands on, whatever it is steering for.
     /// </summary>
     private void SlideOffFigure()
     {
-        slideOffWall = Vector3.Zero;
-        if (onWallSteps > 0)
-        {
-            onWallSteps--;
-            slideOffWall = offWall;
-            body!.AddForce(offWall * SlideOffAcceleration, ForceMode.Acceleration);
-            onFigure = false;
-            return;
-        }
         if (!onFigure)
             return;
         onFigure = false;
@@ -378,14 +355,7 @@ public sealed partial class Character : Component
 
     private void NoteSupport(Collision collision)
     {
-        int layer = 1 << collision.Collider.SceneObject.Layer;
-        // Only the body itself stands on a wall: a held weapon resting on one holds nothing up.
-        if ((WallLayers & layer) != 0 && collision.Rigidbody is null && collision.ThisCollider == collider)
-        {
-            NoteWallTop(collision);
-            return;
-        }
-        if ((FigureLayers & layer) == 0)
+        if ((FigureLayers & (1 << collision.Collider.SceneObject.Layer)) == 0)
             return;
         var contacts = collision.Contacts;
         for (int i = 0; i < contacts.Length; i++)
@@ -393,57 +363,11 @@ public sealed partial class Character : Component
             // The normal points from the other figure into this one: up means resting on top of it.
             if (contacts[i].Normal.Y > 0.6f)
             {
-                var at = collision.Transform.Position;
-                // Resting on two at once, the nearest one counts: the physics reports contacts
-                // in an order that differs from one process to the next, and a run must not.
-                if (!onFigure || Closer(at, onFigureAt))
-                    onFigureAt = at;
                 onFigure = true;
+                onFigureAt = collision.Transform.Position;
                 return;
             }
         }
-    }
-
-    /// <summary>
-    /// Walls, shields, crates and gates are never walked on; standing on one, the figure slides
-    /// off by the nearest side of its top.
-    /// </summary>
-    private void NoteWallTop(Collision collision)
-    {
-        var contacts = collision.Contacts;
-        for (int i = 0; i < contacts.Length; i++)
-        {
-            // Its top's edge under the body's round bottom holds a figure up as well; a big
-            // figure walking past a low rail or crate touches the top's edge the same way, but
-            // with its feet down on the floor.
-            if (contacts[i].Normal.Y <= 0.2f)
-                continue;
-            var b = collision.Collider.Bounds;
-            var p = Transform.Position;
-            if (p.Y < b.Max.Y - WallTopReach)
-                return;
-            float left = p.X - b.Min.X, right = b.Max.X - p.X, back = p.Z - b.Min.Z, front = b.Max.Z - p.Z;
-            float nearest = MathF.Min(MathF.Min(left, right), MathF.Min(back, front));
-            var off = nearest == left ? -Vector3.UnitX : nearest == right ? Vector3.UnitX : nearest == back ? -Vector3.UnitZ : Vector3.UnitZ;
-            // On two tops at once (crates side by side), the shortest way off wins, whatever
-            // order the physics reports them in.
-            if (onWallSteps < WallSlideHoldSteps || nearest < offWallDistance
-                || (nearest == offWallDistance && (off.X < offWall.X || (off.X == offWall.X && off.Z < offWall.Z))))
-            {
-                offWall = off;
-                offWallDistance = nearest;
-            }
-            onWallSteps = WallSlideHoldSteps;
-            return;
-        }
-    }
-
-    private bool Closer(Vector3 a, Vector3 b)
-    {
-        var p = Transform.Position;
-        float da = (a.X - p.X) * (a.X - p.X) + (a.Z - p.Z) * (a.Z - p.Z);
-        float db = (b.X - p.X) * (b.X - p.X) + (b.Z - p.Z) * (b.Z - p.Z);
-        return da < db || (da == db && (a.X < b.X || (a.X == b.X && a.Z < b.Z)));
     }
 
     private void UpdateMovement(float dt)
@@ -454,9 +378,6 @@ public sealed partial class Character : Component
         var accel = (desired - predicted) / dt;
         accel.Y = 0f;
         accel = MathUtil.ClampMagnitude(accel, maxAccel / dt);
-        float back = Vector3.Dot(accel, slideOffWall);
-        if (back < 0f)
-            accel -= back * slideOffWall;
         body.AddForce(accel, ForceMode.Acceleration);
         UpdateRotation(wanted, dt);
     }
