@@ -322,14 +322,14 @@ public sealed partial class Character : Component
     /// <summary>Sideways acceleration (units per second²) that takes a figure off another figure it rests on.</summary>
     public const float SlideOffAcceleration = 40f;
 
-    private static readonly int FigureLayers = LayerMask.GetMask("Player", "Follower", "FollowerProtected", "AI");
+    private static readonly int FigureLayers = LayerMask.GetMask("Player", "Follower", "FollowerProtected", "AI", "Enemy");
 
     private bool onFigure;
     private Vector3 onFigureAt;
 
     /// <summary>
     /// A figure that has climbed onto another one (a giant on the player's head, a brawler on a
-    /// captive) can be neither pushed nor reached, and it never falls: it slides off, away from
+    /// captive, the player on a raider or a gunner) can be neither pushed nor reached, and it never falls: it slides off, away from
     /// the one it stands on, whatever it is steering for.
     /// </summary>
     private void SlideOffFigure()

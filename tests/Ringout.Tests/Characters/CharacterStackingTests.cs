@@ -11,16 +11,18 @@ namespace Ringout.Tests.Characters;
 public sealed class CharacterStackingTests
 {
     [Theory]
-    [InlineData(0f, false)]
-    [InlineData(0.1f, false)]
-    [InlineData(0.1f, true)]
-    public void A_figure_resting_on_another_slides_off_onto_the_ground(float offset, bool topKnockedDown)
+    [InlineData(0f, false, PhysicsLayers.Player, PhysicsLayers.AI)]
+    [InlineData(0.1f, false, PhysicsLayers.Player, PhysicsLayers.AI)]
+    [InlineData(0.1f, true, PhysicsLayers.Player, PhysicsLayers.AI)]
+    // The player on a hostile opponent (a raider, a gunner).
+    [InlineData(0.1f, false, PhysicsLayers.Enemy, PhysicsLayers.Player)]
+    public void A_figure_resting_on_another_slides_off_onto_the_ground(float offset, bool topKnockedDown, int belowLayer, int aboveLayer)
     {
         var f = new CharacterFixture();
         f.Ground();
-        var below = f.Figure(Vector3.Zero, floating: false);
+        var below = f.Figure(Vector3.Zero, floating: false, layer: belowLayer);
         // Steering as hard as the quickest opponent does.
-        var above = f.Figure(new Vector3(offset, 2.02f, 0f), t => t.maxAccel = 0.4f, floating: false, layer: PhysicsLayers.AI);
+        var above = f.Figure(new Vector3(offset, 2.02f, 0f), t => t.maxAccel = 0.4f, floating: false, layer: aboveLayer);
         // The one on top keeps pressing towards the one below, as an opponent chasing it does.
         above.StartMoving();
         f.Steps(5);
