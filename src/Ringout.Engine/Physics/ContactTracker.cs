@@ -25,6 +25,7 @@ internal sealed class ContactTracker
 
     private readonly Dictionary<(ulong, ulong), Pair> map = new();
     private readonly List<Pair> active = new();
+    private readonly List<Pair> fresh = new();
     private readonly Stack<Pair> pool = new();
     private int stamp;
 
@@ -41,6 +42,7 @@ internal sealed class ContactTracker
             pool.Push(new Pair());
         map.EnsureCapacity(pairs);
         active.EnsureCapacity(pairs);
+        fresh.EnsureCapacity(pairs);
     }
 
     public void Update(World world, Dictionary<ulong, ColliderShape> shapes)
@@ -68,14 +70,23 @@ internal sealed class ContactTracker
                 Setup(pair.ForA, pair.A, pair.B, 0, Vector3.Zero);
                 Setup(pair.ForB, pair.B, pair.A, 0, Vector3.Zero);
                 map.Add(key, pair);
-                active.Add(pair);
+                fresh.Add(pair);
             }
             pair.Stamp = stamp;
             var which = pair.IsNew ? ComponentCallbacks.CollisionEnter : ComponentCallbacks.CollisionStay;
             if (Wants(pair.A, which) || Wants(pair.B, which))
                 Fill(pair, ref cd);
         }
+        // Jitter2 lists new contacts in an order that differs from one process to the next; the
+        // messages go out in the order of the pairs' keys instead, so that a hit that knocks a
+        // figure down before a second one reaches it does so in every run of a seed.
+        if (fresh.Count > 1)
+            fresh.Sort(ByKey);
+        active.AddRange(fresh);
+        fresh.Clear();
     }
+
+    private static readonly Comparison<Pair> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
 
     /// <summary>
     /// Gives a pair the side friction of its body that asks for one while the pair touches side
