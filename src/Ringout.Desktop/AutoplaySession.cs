@@ -98,6 +98,8 @@ public sealed class AutoplaySession
                 foreach (var line in StallReport.Describe(run.Scene, core))
                     run.Scene.Log.Info(line);
             }
+            if (outcome == RunOutcome.Lost)
+                run.Scene.Log.Info(StallReport.DescribeLoss(run.Scene, core));
             if (outcome == RunOutcome.Timeout && seconds >= MaxSeconds && OnTimeout is { } onTimeout)
                 replay = onTimeout(i, new RunSummary(outcome.Value, level, score, kills, opponents, saved, captives, seconds,
                     run.App.GetCurrencies() - coinsBefore));

@@ -34,6 +34,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupTimeline.Mark("runtime");
+        StartupWork.Begin();
         using var game = new GameBootstrap();
         return Run(args, game, Console.Out, Console.Error);
     }
@@ -103,10 +104,27 @@ public static class Program
         var waiting = new CapturingLogSink();
         var log = new Log(new ConsoleLogSink { MinimumLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning }, waiting);
         options = options with { DataDir = DataFolderSetup.Prepare(options.DataDir, log) };
+        // A player's window is remembered between launches; a capture, a timed run or a size given
+        // on the command line opens as asked and leaves the remembered one alone.
+        bool interactive = options.ScreenshotPath is null && options.Frames is null && replay is null && options.WindowSize is null;
+        // The window and its GL context take a good part of start-up: they open while the game is
+        // built on a worker. A remembered placement is only known once the game read its preferences,
+        // so such a window waits hidden until then.
+        using var window = options.Headless ? null : new DesktopWindow(new WindowOptions
+        {
+            Title = $"Ringout {Version}",
+            ScreenshotFolder = dataDir,
+            Width = options.WindowSize?.Width ?? WindowOptions.DefaultWidth,
+            Height = options.WindowSize?.Height ?? WindowOptions.DefaultHeight,
+            Hidden = interactive,
+        });
+        // The fonts' metrics need no window: they are read on a worker too.
+        var fontsLoading = window is null ? null
+            : Task.Factory.StartNew(() => new RaylibFontProvider(log), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         Scene scene;
         try
         {
-            scene = bootstrap.CreateScene(options, log);
+            scene = window is null ? bootstrap.CreateScene(options, log) : CreateSceneWhileOpening(window, bootstrap, options, log);
         }
         catch (TuningLoadException ex)
         {
@@ -189,33 +207,21 @@ public static class Program
             return EndFree();
         }
 
-        // A player's window is remembered between launches; a capture, a timed run or a size given
-        // on the command line opens as asked and leaves the remembered one alone.
-        bool interactive = options.ScreenshotPath is null && options.Frames is null && replay is null && options.WindowSize is null;
-        using var window = new DesktopWindow(new WindowOptions
-        {
-            Title = $"Ringout {Version}",
-            ScreenshotFolder = dataDir,
-            Width = options.WindowSize?.Width ?? WindowOptions.DefaultWidth,
-            Height = options.WindowSize?.Height ?? WindowOptions.DefaultHeight,
-            Placement = interactive ? game?.App.preferences : null,
-        });
-        StartupTimeline.Mark("scene");
-        window.Open();
-        StartupTimeline.Mark("window");
+        window!.Show(interactive ? game?.App.preferences : null);
         // Pictures of the weapons and skins need the window's GPU context; headless there are none.
         using var thumbnails = new RaylibThumbnails(window.Renderer);
         scene.RenderSettings.Thumbnails = thumbnails;
-        using var fonts = new RaylibFontProvider(log);
+        using var fonts = Fonts(fontsLoading, log);
         scene.UI.TextMeasurer = fonts;
         window.Renderer.AddLayer(new UIRenderLayer(new RaylibUIRenderer(fonts)));
         window.Renderer.AddLayer(new DebugOverlayLayer(new RaylibUIRenderer(fonts)));
         if (options.Dev)
             window.Renderer.AddLayer(new DevStatsLayer(window.Renderer));
         window.Renderer.AddLayer(new FirstFrameProbe(log));
+        StartupTimeline.Mark("fonts");
         using var audio = new RaylibAudioDevice(log);
         scene.Audio.Device = audio.OrSilent();
-        StartupTimeline.Mark("fonts and audio");
+        StartupTimeline.Mark("audio");
         if (session && game is not null && player is not null)
         {
             int code = Session(game, () => window.RunFrame(scene, player.NextFrameDelta()));
@@ -278,6 +284,37 @@ public static class Program
             return recording.Write(path, mode, runs, limits.MaxSeconds, limits.MaxFrames, recorder!.Frames.Count, stderr);
         }
     }
+
+    /// <summary>
+    /// Builds the game on a worker while the window opens here (its GL context belongs to this
+    /// thread); a failure of either comes out as it would have one after the other, and the worker
+    /// never outlives the call.
+    /// </summary>
+    private static Scene CreateSceneWhileOpening(DesktopWindow window, IGameBootstrap bootstrap, CommandLineOptions options, Log log)
+    {
+        // A thread of its own, so that it never queues behind the sounds on the pool.
+        var building = Task.Factory.StartNew(() =>
+        {
+            var built = bootstrap.CreateScene(options, log);
+            StartupTimeline.Mark("scene");
+            return built;
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        try
+        {
+            window.Open();
+            StartupTimeline.Mark("window");
+        }
+        finally
+        {
+            ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
+        }
+        var scene = building.GetAwaiter().GetResult();
+        StartupTimeline.Mark("waiting for the scene");
+        return scene;
+    }
+
+    private static RaylibFontProvider Fonts(Task<RaylibFontProvider>? loading, Log log) =>
+        loading?.GetAwaiter().GetResult() ?? new RaylibFontProvider(log);
 
     private static int SetDebugPassword(CommandLineOptions options, TextReader stdin, TextWriter stdout, TextWriter stderr)
     {

@@ -15,10 +15,12 @@ public sealed class DesktopWindow : IDisposable
     private readonly WindowOptions options;
     private int appliedFrameRate = int.MinValue;
     private bool open;
+    private Ringout.Engine.Services.IPreferences? placement;
 
     public DesktopWindow(WindowOptions options)
     {
         this.options = options;
+        placement = options.Placement;
     }
 
     public RaylibRenderer Renderer { get; private set; } = null!;
@@ -45,12 +47,14 @@ public sealed class DesktopWindow : IDisposable
         if (options.Hidden)
             flags |= ConfigFlags.HiddenWindow;
         RL.SetConfigFlags(flags);
+        // The icon is drawn in code: on a worker while the GL context is made.
+        var icon = Task.Run(() => GameIcon.Pixels(GameIcon.WindowIconSize));
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened.");
-        GameIcon.ApplyToWindow();
+        GameIcon.ApplyToWindow(icon.GetAwaiter().GetResult());
         RL.SetWindowMinSize(WindowOptions.MinWidth, WindowOptions.MinHeight);
-        if (options.Placement is { } prefs)
+        if (placement is { } prefs)
             Place(prefs);
         RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
         open = true;
@@ -58,6 +62,23 @@ public sealed class DesktopWindow : IDisposable
         Thumbnails = new ThumbnailRenderer(Renderer);
         Particles = new ParticleRenderLayer();
         Renderer.AddLayer(Particles);
+    }
+
+    /// <summary>
+    /// Shows a window opened hidden, first moving it where <paramref name="remembered"/> says the
+    /// player left it (and remembering it there when it closes): the window can open while the game
+    /// is still being built, before the preferences that place it are read.
+    /// </summary>
+    public void Show(Ringout.Engine.Services.IPreferences? remembered)
+    {
+        Open();
+        if (remembered is not null && placement is null)
+        {
+            placement = remembered;
+            Place(remembered);
+        }
+        if (RL.IsWindowState(ConfigFlags.HiddenWindow))
+            RL.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
     /// <summary>
@@ -184,7 +205,7 @@ public sealed class DesktopWindow : IDisposable
 
     private void RememberPlacement()
     {
-        if (options.Placement is not { } prefs)
+        if (placement is not { } prefs)
             return;
         bool full = IsFullScreen;
         if (!full)

@@ -42,20 +42,27 @@ public static class GameIcon
     }
 
     /// <summary>The icon as a Raylib image in RGBA8; unload it with <c>UnloadImage</c>.</summary>
-    public static unsafe Image ToImage(int size)
+    public static Image ToImage(int size) => ToImage(size, Pixels(size));
+
+    private static unsafe Image ToImage(int size, byte[] pixels)
     {
         var image = RL.GenImageColor(size, size, new Raylib_cs.Color(0, 0, 0, 0));
         RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        var pixels = Pixels(size);
         fixed (byte* source = pixels)
             Buffer.MemoryCopy(source, image.Data, pixels.Length, pixels.Length);
         return image;
     }
 
     /// <summary>Sets the icon of the open window.</summary>
-    public static void ApplyToWindow()
+    public static void ApplyToWindow() => ApplyToWindow(Pixels(WindowIconSize));
+
+    /// <summary>The size of the window's icon, whose pixels a caller may draw ahead (on a worker, while the window opens).</summary>
+    public const int WindowIconSize = 128;
+
+    /// <summary>Sets the icon of the open window from <see cref="Pixels"/> of <see cref="WindowIconSize"/>.</summary>
+    public static void ApplyToWindow(byte[] pixels)
     {
-        var image = ToImage(128);
+        var image = ToImage(WindowIconSize, pixels);
         RL.SetWindowIcon(image);
         RL.UnloadImage(image);
     }

@@ -16,16 +16,8 @@ public class StartupFailureTests
     public void A_broken_tuning_file_is_named_on_stderr_and_the_data_folder_stays_untouched(string file, string from, string to,
         string named, string detail)
     {
-        var assets = Directory.CreateTempSubdirectory("ringout-assets-");
+        var assets = BrokenAssets(file, from, to);
         var data = Path.Combine(assets.FullName, "data");
-        foreach (var source in Directory.GetFiles(GameAssets.DefaultFolder, "*", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(assets.FullName, Path.GetRelativePath(GameAssets.DefaultFolder, source));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(source, copy);
-        }
-        var broken = Path.Combine(assets.FullName, file);
-        File.WriteAllText(broken, File.ReadAllText(broken).Replace(from, to));
         var stdout = new StringWriter();
         var stderr = new StringWriter();
 
@@ -40,6 +32,40 @@ public class StartupFailureTests
         Assert.Contains(detail, lines[0]);
         Assert.False(Directory.Exists(data));
         assets.Delete(recursive: true);
+    }
+
+    [InProcessWindowFact]
+    public void A_broken_tuning_file_stops_a_windowed_start_the_same_way_though_the_window_opened_meanwhile()
+    {
+        var assets = BrokenAssets("core.json", "\"Transition_Bridge\"", "\"Transition_Nowhere\"");
+        var data = Path.Combine(assets.FullName, "data");
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        int code;
+        using (var game = new GameBootstrap { AssetsFolder = assets.FullName })
+            code = Program.Run(new[] { "--frames", "2", "--data-dir", data }, game, stdout, stderr);
+
+        Assert.Equal(1, code);
+        var line = Assert.Single(stderr.ToString().Trim().Split('\n'));
+        Assert.Contains("core.json", line);
+        Assert.Contains("Transition_Nowhere", line);
+        Assert.False(Directory.Exists(data));
+        assets.Delete(recursive: true);
+    }
+
+    private static DirectoryInfo BrokenAssets(string file, string from, string to)
+    {
+        var assets = Directory.CreateTempSubdirectory("ringout-assets-");
+        foreach (var source in Directory.GetFiles(GameAssets.DefaultFolder, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(assets.FullName, Path.GetRelativePath(GameAssets.DefaultFolder, source));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(source, copy);
+        }
+        var broken = Path.Combine(assets.FullName, file);
+        File.WriteAllText(broken, File.ReadAllText(broken).Replace(from, to));
+        return assets;
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public sealed class PublishedStartupBenchmark : IBenchmark
         var work = Directory.CreateTempSubdirectory("ringout-published-");
         try
         {
-            var root = RepositoryRoot();
+            var root = DesktopBuild.RepositoryRoot();
             if (!Sh("bash", new[] { Path.Combine(root, "scripts", "package"), "linux-x64" }, root, work.FullName))
                 return;
             var archive = Directory.GetFiles(work.FullName, "*.tar.gz").Single();
@@ -55,13 +55,5 @@ public sealed class PublishedStartupBenchmark : IBenchmark
         if (p.ExitCode != 0)
             Console.Error.WriteLine($"startup_published: {file} {string.Join(' ', args)} failed with exit code {p.ExitCode}");
         return p.ExitCode == 0;
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Ringout.slnx")))
-                return dir.FullName;
-        throw new InvalidOperationException("The benchmark runs outside the repository.");
     }
 }

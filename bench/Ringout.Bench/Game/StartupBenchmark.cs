@@ -14,7 +14,14 @@ public sealed class StartupBenchmark : IBenchmark
 
     public string Name => "startup_to_first_frame";
 
-    public void Run() => Measure(Name, "dotnet", Path.Combine(AppContext.BaseDirectory, "Ringout.Desktop.dll"));
+    public void Run()
+    {
+        // What `dotnet run -c Release --project src/Ringout.Desktop` starts: the game's own build
+        // output (compiled ahead of time in Release), not the copies of its assemblies beside the bench.
+        var game = DesktopBuild.Executable();
+        Console.WriteLine($"# launching {game}");
+        Measure(Name, game, null);
+    }
 
     /// <summary>Launches <paramref name="file"/> (with <paramref name="dll"/> as its first argument when given) and prints the median.</summary>
     internal static void Measure(string name, string file, string? dll)

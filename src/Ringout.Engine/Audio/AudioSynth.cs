@@ -60,8 +60,11 @@ public static class AudioSynth
         }
         var samples = new float[length];
         foreach (var (clip, weight) in parts)
-            for (int i = 0; i < clip.SampleCount; i++)
-                samples[i] += clip.Samples[i] * weight;
+        {
+            var source = clip.Samples;
+            for (int i = 0; i < source.Length; i++)
+                samples[i] += source[i] * weight;
+        }
         for (int i = 0; i < samples.Length; i++)
             samples[i] = Math.Clamp(samples[i], -1f, 1f);
         return new AudioClip(name, rate, samples);

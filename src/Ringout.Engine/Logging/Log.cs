@@ -2,7 +2,8 @@ namespace Ringout.Engine.Logging;
 
 /// <summary>
 /// The log every component writes to. Fixed texts are passed through untouched so that
-/// tests can assert them verbatim; sinks decide how a line is shown or stored.
+/// tests can assert them verbatim; sinks decide how a line is shown or stored. Lines may come from
+/// several threads (start-up builds the game on workers); each reaches the sinks whole, one at a time.
 /// </summary>
 public sealed class Log
 {
@@ -15,9 +16,17 @@ public sealed class Log
 
     public IReadOnlyList<ILogSink> Sinks => sinks;
 
-    public void AddSink(ILogSink sink) => sinks.Add(sink);
+    public void AddSink(ILogSink sink)
+    {
+        lock (sinks)
+            sinks.Add(sink);
+    }
 
-    public void RemoveSink(ILogSink sink) => sinks.Remove(sink);
+    public void RemoveSink(ILogSink sink)
+    {
+        lock (sinks)
+            sinks.Remove(sink);
+    }
 
     public void Info(string message, object? context = null) => Write(LogLevel.Info, message, context);
 
@@ -28,7 +37,8 @@ public sealed class Log
     public void Write(LogLevel level, string message, object? context = null)
     {
         var entry = new LogEntry(level, message, context);
-        for (int i = 0; i < sinks.Count; i++)
-            sinks[i].Write(entry);
+        lock (sinks)
+            for (int i = 0; i < sinks.Count; i++)
+                sinks[i].Write(entry);
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Ringout.Engine.Navigation;
 
 /// <summary>
@@ -11,6 +13,9 @@ internal static class NavSurfaceBuilder
     private const float Tolerance = 1e-4f;
     private const int Orthogonal = 2;
     private const int Diagonal = 3;
+
+    // Bands of rows labelled side by side; the result does not depend on their number.
+    private const int LabelBands = 32;
 
     public static NavSurfaceData Build(NavHeightfield field, NavAgentType agent, NavBakeIssues issues)
     {
@@ -32,9 +37,9 @@ internal static class NavSurfaceBuilder
 
         var links = BuildLinks(width, depth, colStart, y, ceiling, n, agent);
         var area = new byte[n];
-        var dist = Erode(links, area, n, agent.Radius / cs);
+        var dist = Erode(links, area, colStart, width, depth, n, agent.Radius / cs);
         var component = GC.AllocateUninitializedArray<int>(n);
-        int components = LabelComponents(links, area, dist, component, n);
+        int components = LabelComponents(links, area, dist, component, colStart, width, depth, n);
         return new NavSurfaceData(agent, cs, field.OriginX, field.OriginZ, width, depth,
             n, colStart, y, spanX, spanZ, links, component, area, components, issues);
     }
@@ -123,7 +128,14 @@ internal static class NavSurfaceBuilder
     /// one scan. Spans whose cell centre lies nearer the edge than the radius are marked not walkable
     /// and every link to or from them is cut. Returns the distance buffer for reuse.
     /// </summary>
-    private static int[] Erode(int[] links, byte[] area, int n, float radiusInCells)
+    /// <remarks>
+    /// The scans over every span run row by row side by side. The spreading visits spans in order
+    /// of distance, so the distances it settles below the radius (all that the cut reads) do not
+    /// depend on the order edges are found in; the edges are still kept in storage order. Cuts of
+    /// neighbouring rows may meet on one link, but only ever to set it to -1, and a link read as
+    /// already cut points at a span that cuts all of its own: the result is the serial one.
+    /// </remarks>
+    private static int[] Erode(int[] links, byte[] area, int[] colStart, int width, int depth, int n, float radiusInCells)
     {
         var dist = GC.AllocateUninitializedArray<int>(n);
         float threshold = 2f * radiusInCells - 1f - Tolerance;
@@ -131,27 +143,38 @@ internal static class NavSurfaceBuilder
             return dist;
         int limit = (int)MathF.Ceiling(threshold);
 
-        var buckets = new List<int>[limit + 1];
-        for (int d = 0; d <= limit; d++)
-            buckets[d] = new List<int>();
-        for (int s = 0; s < n; s++)
+        var rowEdges = new int[depth + 1];
+        Parallel.For(0, depth, z =>
         {
-            int b = s * 4;
-            if (links[b] < 0 || links[b + 1] < 0 || links[b + 2] < 0 || links[b + 3] < 0)
+            int edges = 0;
+            for (int s = colStart[z * width], end = colStart[(z + 1) * width]; s < end; s++)
             {
-                dist[s] = 0;
-                buckets[0].Add(s);
+                int b = s * 4;
+                bool edge = links[b] < 0 || links[b + 1] < 0 || links[b + 2] < 0 || links[b + 3] < 0;
+                dist[s] = edge ? 0 : int.MaxValue;
+                if (edge)
+                    edges++;
             }
-            else
-            {
-                dist[s] = int.MaxValue;
-            }
-        }
+            rowEdges[z + 1] = edges;
+        });
+        for (int z = 0; z < depth; z++)
+            rowEdges[z + 1] += rowEdges[z];
+        var edgeSpans = GC.AllocateUninitializedArray<int>(rowEdges[depth]);
+        Parallel.For(0, depth, z =>
+        {
+            int at = rowEdges[z];
+            for (int s = colStart[z * width], end = colStart[(z + 1) * width]; s < end; s++)
+                if (dist[s] == 0)
+                    edgeSpans[at++] = s;
+        });
 
+        var buckets = new List<int>[limit + 1];
+        for (int d = 1; d <= limit; d++)
+            buckets[d] = new List<int>();
         for (int d = 0; d < limit; d++)
         {
-            var bucket = buckets[d];
-            for (int i = 0; i < bucket.Count; i++)
+            var bucket = d == 0 ? edgeSpans.AsSpan() : CollectionsMarshal.AsSpan(buckets[d]);
+            for (int i = 0; i < bucket.Length; i++)
             {
                 int s = bucket[i];
                 if (dist[s] != d)
@@ -169,22 +192,25 @@ internal static class NavSurfaceBuilder
             }
         }
 
-        for (int s = 0; s < n; s++)
+        Parallel.For(0, depth, z =>
         {
-            if (dist[s] >= threshold)
-                continue;
-            area[s] = NavSurfaceData.NotWalkableArea;
-            for (int dir = 0; dir < 4; dir++)
+            for (int s = colStart[z * width], end = colStart[(z + 1) * width]; s < end; s++)
             {
-                int t = links[s * 4 + dir];
-                if (t < 0)
+                if (dist[s] >= threshold)
                     continue;
-                links[s * 4 + dir] = -1;
-                int back = t * 4 + ((dir + 2) & 3);
-                if (links[back] == s)
-                    links[back] = -1;
+                area[s] = NavSurfaceData.NotWalkableArea;
+                for (int dir = 0; dir < 4; dir++)
+                {
+                    int t = links[s * 4 + dir];
+                    if (t < 0)
+                        continue;
+                    links[s * 4 + dir] = -1;
+                    int back = t * 4 + ((dir + 2) & 3);
+                    if (links[back] == s)
+                        links[back] = -1;
+                }
             }
-        }
+        });
         return dist;
     }
 
@@ -198,38 +224,70 @@ internal static class NavSurfaceBuilder
     }
 
     /// <summary>
-    /// Union-find over the links to earlier spans, in storage order, which reads memory front to
-    /// back; each region's root is its first span, so labels come out in storage order too.
+    /// Connected regions over the links, each labelled in storage order of its first span (the
+    /// root every union keeps). Links along a row stay inside the row, so rows are joined up side
+    /// by side first; only the links between rows are joined one by one.
     /// </summary>
-    private static int LabelComponents(int[] links, byte[] area, int[] parent, int[] component, int n)
+    private static int LabelComponents(int[] links, byte[] area, int[] parent, int[] component, int[] colStart, int width, int depth, int n)
     {
+        // A span linked to its -X neighbour (earlier in its row) joins that neighbour's root, the
+        // first span of their run along the row.
+        Parallel.For(0, depth, z =>
+        {
+            for (int s = colStart[z * width], end = colStart[(z + 1) * width]; s < end; s++)
+            {
+                if (area[s] == NavSurfaceData.NotWalkableArea)
+                {
+                    parent[s] = -1;
+                    continue;
+                }
+                int a = links[s * 4 + NavSurfaceData.DirMinusX];
+                parent[s] = a >= 0 ? parent[a] : s;
+            }
+        });
+        // Links between rows: inside bands of rows side by side (a band's spans are one range of
+        // indices, and a union only ever points a root at a smaller one, so a band never touches
+        // another's entries), then each band's first row to the band before it.
+        int rowsPerBand = Math.Max(1, (depth + LabelBands - 1) / LabelBands);
+        int bands = (depth + rowsPerBand - 1) / rowsPerBand;
+        Parallel.For(0, bands, band =>
+        {
+            int z0 = band * rowsPerBand, z1 = Math.Min(depth, z0 + rowsPerBand);
+            JoinRows(links, parent, colStart[Math.Min(z0 + 1, z1) * width], colStart[z1 * width]);
+        });
+        for (int band = 1; band < bands; band++)
+        {
+            int z0 = band * rowsPerBand;
+            JoinRows(links, parent, colStart[z0 * width], colStart[(z0 + 1) * width]);
+        }
+        // Finding roots only shortens paths towards them, so rows may do it side by side.
+        Parallel.For(0, depth, z =>
+        {
+            for (int s = colStart[z * width], end = colStart[(z + 1) * width]; s < end; s++)
+                component[s] = parent[s] < 0 ? -1 : Find(parent, s);
+        });
+        int label = 0;
         for (int s = 0; s < n; s++)
         {
-            if (area[s] == NavSurfaceData.NotWalkableArea)
-            {
-                parent[s] = -1;
+            int root = component[s];
+            if (root < 0)
                 continue;
-            }
-            parent[s] = s;
-            int a = links[s * 4 + NavSurfaceData.DirMinusX];
-            if (a >= 0)
-                Union(parent, s, a);
+            component[s] = root == s ? label++ : component[root];
+        }
+        return label;
+    }
+
+    /// <summary>Joins the spans in [begin, end) to their -Z neighbours.</summary>
+    private static void JoinRows(int[] links, int[] parent, int begin, int end)
+    {
+        for (int s = begin; s < end; s++)
+        {
+            if (parent[s] < 0)
+                continue;
             int b = links[s * 4 + NavSurfaceData.DirMinusZ];
             if (b >= 0)
                 Union(parent, s, b);
         }
-        int label = 0;
-        for (int s = 0; s < n; s++)
-        {
-            if (parent[s] < 0)
-            {
-                component[s] = -1;
-                continue;
-            }
-            int root = Find(parent, s);
-            component[s] = root == s ? label++ : component[root];
-        }
-        return label;
     }
 
     private static int Find(int[] parent, int s)

@@ -41,6 +41,13 @@ internal sealed class ColliderShape : RigidBodyShape
 
     public bool IsRotated => rotated;
 
+    /// <summary>The primitive's smallest half-extent, whatever its pose: how far a step may carry it before it could pass through something.</summary>
+    public float Thinnest => Kind switch
+    {
+        ShapeKind.Box => MathF.Min(HalfExtents.X, MathF.Min(HalfExtents.Y, HalfExtents.Z)),
+        _ => Radius,
+    };
+
     public JVector AxisX => c0;
 
     public JVector AxisY => c1;

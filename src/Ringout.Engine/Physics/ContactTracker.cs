@@ -25,6 +25,7 @@ internal sealed class ContactTracker
 
     private readonly Dictionary<(ulong, ulong), Pair> map = new();
     private readonly List<Pair> active = new();
+    private readonly List<Pair> fresh = new();
     private readonly Stack<Pair> pool = new();
     private int stamp;
 
@@ -41,6 +42,7 @@ internal sealed class ContactTracker
             pool.Push(new Pair());
         map.EnsureCapacity(pairs);
         active.EnsureCapacity(pairs);
+        fresh.EnsureCapacity(pairs);
     }
 
     public void Update(World world, Dictionary<ulong, ColliderShape> shapes)
@@ -48,9 +50,14 @@ internal sealed class ContactTracker
         stamp++;
         foreach (ref var cd in world.RawData.Contacts)
         {
-            if ((cd.UsageMask & ContactData.MaskContactAll) == 0)
+            // A pair that touched during the solve but parted by its end still holds its arbiter,
+            // whose friction the next step uses.
+            if ((cd.UsageMask & (ContactData.MaskContactAll | ContactData.MaskContactAll << 4)) == 0)
                 continue;
             if (!shapes.TryGetValue(cd.Key.Key1, out var s1) || !shapes.TryGetValue(cd.Key.Key2, out var s2))
+                continue;
+            ApplySideFriction(ref cd, s1.Owner, s2.Owner);
+            if ((cd.UsageMask & ContactData.MaskContactAll) == 0)
                 continue;
             var key = (cd.Key.Key1, cd.Key.Key2);
             if (!map.TryGetValue(key, out var pair))
@@ -63,14 +70,44 @@ internal sealed class ContactTracker
                 Setup(pair.ForA, pair.A, pair.B, 0, Vector3.Zero);
                 Setup(pair.ForB, pair.B, pair.A, 0, Vector3.Zero);
                 map.Add(key, pair);
-                active.Add(pair);
+                fresh.Add(pair);
             }
             pair.Stamp = stamp;
             var which = pair.IsNew ? ComponentCallbacks.CollisionEnter : ComponentCallbacks.CollisionStay;
             if (Wants(pair.A, which) || Wants(pair.B, which))
                 Fill(pair, ref cd);
         }
+        // Jitter2 lists new contacts in an order that differs from one process to the next; the
+        // messages go out in the order of the pairs' keys instead, so that a hit that knocks a
+        // figure down before a second one reaches it does so in every run of a seed.
+        if (fresh.Count > 1)
+            fresh.Sort(ByKey);
+        active.AddRange(fresh);
+        fresh.Clear();
     }
+
+    private static readonly Comparison<Pair> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
+
+    /// <summary>
+    /// Gives a pair the side friction of its body that asks for one while the pair touches side
+    /// on, and the usual combination (the larger of the two) otherwise. Jitter2 keeps the value
+    /// on the arbiter, so it holds from the next step on.
+    /// </summary>
+    private static void ApplySideFriction(ref ContactData cd, Collider a, Collider b)
+    {
+        float sa = a.attached?.SideFriction ?? -1f;
+        float sb = b.attached?.SideFriction ?? -1f;
+        if (sa < 0f && sb < 0f)
+            return;
+        uint used = (cd.UsageMask | cd.UsageMask >> 4) & ContactData.MaskContactAll;
+        ref var c = ref (used & 1) != 0 ? ref cd.Contact0 : ref (used & 2) != 0 ? ref cd.Contact1 : ref (used & 4) != 0 ? ref cd.Contact2 : ref cd.Contact3;
+        if (MathF.Abs(c.Normal.Y) < PhysicsWorld.SideContactNormalY)
+            cd.Friction = MathF.Min(sa < 0f ? float.MaxValue : sa, sb < 0f ? float.MaxValue : sb);
+        else
+            cd.Friction = MathF.Max(FrictionOf(a), FrictionOf(b));
+    }
+
+    private static float FrictionOf(Collider c) => (c.attached?.body ?? c.staticBody)?.Friction ?? 0f;
 
     public void Dispatch(Scene scene)
     {

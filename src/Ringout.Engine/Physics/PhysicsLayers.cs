@@ -21,6 +21,9 @@ public sealed class PhysicsLayers
     /// <summary>Figures shown in a screen's 3D preview: seen only by the preview's camera.</summary>
     public const int Preview = 9;
 
+    /// <summary>Blasts set off by the player's weapon: the run's layer matrix keeps the player's own side out of them.</summary>
+    public const int PlayerBlast = 10;
+
     private static readonly string[] names = BuildNames();
 
     private readonly int[] collisionMasks = new int[Count];
@@ -88,6 +91,7 @@ public sealed class PhysicsLayers
         n[Projectile] = "Projectile";
         n[Prop] = "Prop";
         n[Preview] = "Preview";
+        n[PlayerBlast] = "PlayerBlast";
         return n;
     }
 }

@@ -10,7 +10,8 @@ public sealed partial class PhysicsWorld
 {
     private const float SegmentQueryMargin = 1e-3f;
 
-    private readonly List<IDynamicTreeProxy> queryCandidates = new();
+    // Room for what a query in a packed crowd finds, so that the first such query does not grow it.
+    private readonly List<IDynamicTreeProxy> queryCandidates = new(64);
     private readonly RaycastHit[] nearestHit = new RaycastHit[1];
     private RaycastHit[] gatherHits = new RaycastHit[16];
     private Collider[] gatherColliders = new Collider[16];

@@ -35,6 +35,10 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
     // What one figure in a crowd can touch at once.
     private const int ContactsPerBody = 16;
 
+    // Touching pairs world-wide per body in the densest crowd: the floor, and neighbours each
+    // pair of which counts once.
+    private const int TouchingPairsPerBody = 6;
+
     private int islandRoom;
 
     internal PhysicsWorld()
@@ -52,6 +56,12 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         Layers.Changed += () => layersDirty = true;
         ScratchShape = new ColliderShape(null!);
     }
+
+    /// <summary>
+    /// A contact whose normal's vertical part is smaller than this (steeper than about 45°)
+    /// touches a body on its side: see <see cref="Rigidbody.SideFriction"/>.
+    /// </summary>
+    public const float SideContactNormalY = 0.7f;
 
     /// <summary>Physics steps run before the other systems' steps.</summary>
     public override int Order => -1000;
@@ -210,6 +220,10 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         }
         islandRoom = Math.Max(16, (int)BitOperations.RoundUpToPowerOf2((uint)bodies.Count));
         JitterCapacity.ReserveIslands(world, islandRoom, null);
+        JitterCapacity.ReserveContacts(world, islandRoom, islandRoom * TouchingPairsPerBody);
+        foreach (var c in colliders)
+            if (c.staticBody is not null)
+                JitterCapacity.ReserveBody(c.staticBody, islandRoom);
     }
 
     internal void Unregister(Rigidbody rb)
@@ -336,7 +350,8 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
                 c.WriteShape(shape, position, rotation);
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 body.MotionType = MotionType.Static;
-                JitterCapacity.ReserveBody(body, ContactsPerBody);
+                // A floor or a wall can have the whole crowd against it.
+                JitterCapacity.ReserveBody(body, Math.Max(ContactsPerBody, islandRoom));
                 body.Tag = c;
                 c.staticBody = body;
                 c.staticTargetPosition = position;
@@ -687,9 +702,17 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         bool swept = false;
         if (rb.CollisionDetectionMode != CollisionDetectionMode.Discrete && body.Shapes.Count > 0)
         {
+            // From the shapes themselves: the bounding box of a swept body spans its whole step,
+            // and read from there a figure in flight would look thick enough to stop sweeping it
+            // in every other step, and pass into whatever it meets in those.
             float thinnest = float.MaxValue;
             for (int s = 0; s < body.Shapes.Count; s++)
             {
+                if (body.Shapes[s] is ColliderShape shape)
+                {
+                    thinnest = MathF.Min(thinnest, shape.Thinnest);
+                    continue;
+                }
                 var box = body.Shapes[s].WorldBoundingBox;
                 var half = (box.Max - box.Min) * 0.5f;
                 thinnest = MathF.Min(thinnest, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));

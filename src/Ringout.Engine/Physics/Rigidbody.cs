@@ -61,6 +61,20 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>
+    /// Friction against what the body touches on its side (a wall, the side of a platform,
+    /// another body beside it): contacts whose normal leans further from the vertical than
+    /// <see cref="PhysicsWorld.SideContactNormalY"/> allows. Negative (the default) means those
+    /// contacts rub like any other.
+    /// </summary>
+    public float SideFriction
+    {
+        get => sideFriction;
+        set => sideFriction = float.IsFinite(value) ? value : -1f;
+    }
+
+    private float sideFriction = -1f;
+
     /// <summary>Linear drag per second.</summary>
     public float Drag
     {

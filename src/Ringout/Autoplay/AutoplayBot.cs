@@ -29,6 +29,7 @@ public sealed class AutoplayBot : IInputSource
     private const float PushSpotRange = 5f;
     private const float PushSpotDistance = 1.3f;
     private const float EdgeSearch = 8f;
+    private const float EdgeStep = 0.5f;
     private const float StuckDistance = 0.4f;
     private const float StuckSeconds = 2.5f;
     private const float WiggleSeconds = 1.5f;
@@ -36,6 +37,7 @@ public sealed class AutoplayBot : IInputSource
     private const float RetapDelay = 0.5f;
 
     private float lastEdge;
+    private LedgeGuard? ledges;
     private readonly Scene scene;
     private readonly BotTarget target = new();
     private readonly BotTutorial tutorial = new();
@@ -170,6 +172,9 @@ public sealed class AutoplayBot : IInputSource
         }
         var centre = state.ScreenSize * 0.5f;
         var position = player.Transform.Position;
+        // A full gauge makes the next release the fever attack: it is kept for a brute or a crowd.
+        bool fever = c.FeverRatio >= 1f;
+        target.Fever.Ready = fever;
         target.Choose(c, position, now);
         // The tutorial's script comes first: its zones and size-ups are where its hints send a player.
         if (tutorial.TryGoal(c, position, out var scripted))
@@ -202,15 +207,21 @@ public sealed class AutoplayBot : IInputSource
             target.NoteLedgeDistance(lastEdge);
             // Right next to it a swing is worth a try while a ledge is in sight; once those knock it
             // down without driving it towards the ledge, walk round to the far side first. With no
-            // ledge anywhere near, step right up to it before swinging.
+            // ledge anywhere near (a railed bridge), any blow helps: it drives it out into the open.
+            // The fever attack is spent from the far side only, when there is a ledge to send it over.
             inPlace = toSpot < 0.6f
-                || (target.Distance < 1.1f && target.FutileKnockDowns < RepositionKnockDowns && float.IsFinite(lastEdge));
+                || (!fever && target.Distance < 1.1f && target.FutileKnockDowns < RepositionKnockDowns && float.IsFinite(lastEdge))
+                || (target.Distance < 1.1f && !float.IsFinite(lastEdge));
             if (!inPlace)
                 goal = spot;
         }
 
-        if (target.Kind == BotTargetKind.Opponent && inPlace && target.Distance <= SwingRange
-            && now - lastSwing >= SwingInterval && !charac.Fallen && Facing(player.Transform, target.Position))
+        bool atTarget = target.Kind == BotTargetKind.Opponent && inPlace && target.Distance <= SwingRange
+            && Facing(player.Transform, target.Position)
+            && (!fever || target.Fever.WorthReleasing(c.CurrentAIs, target.Opponent, position, target.IgnoredAt(now)));
+        // Hemmed in by a crowd, the fever attack sweeps them all, whoever the bot was heading for.
+        bool atCrowd = fever && FeverPlan.CrowdAround(c.CurrentAIs, position) >= FeverPlan.CrowdSize;
+        if ((atTarget || atCrowd) && now - lastSwing >= SwingInterval && !charac.Fallen)
         {
             lastSwing = now;
             fingerDown = false;
@@ -224,6 +235,7 @@ public sealed class AutoplayBot : IInputSource
             direction = dodge;
         direction = AvoidLedges(position, direction);
         direction = Unstick(position, direction, now);
+        direction = (ledges ??= new LedgeGuard(scene)).Vet(charac, c.CurrentAIs, direction);
         var reference = input is { downValid: true } ic ? ic.refMouse : centre;
         float reach = Reach(state.ScreenSize.Y);
         // Screen up is the world's +Z and screen right its +X: the drag is the wanted direction.
@@ -247,12 +259,16 @@ public sealed class AutoplayBot : IInputSource
         {
             float angle = k * (MathF.PI / 4f);
             var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            for (float d = 1f; d <= EdgeSearch && d < best; d += 1f)
+            for (float d = EdgeStep; d <= EdgeSearch && d < best; d += EdgeStep)
             {
                 if (!HasGround(at + new Vector3(dir.X, 0f, dir.Y) * d))
                 {
-                    best = d;
-                    bestDir = dir;
+                    // A rail along the drop holds the figure in: no ledge that way.
+                    if (!WallBetween(at, dir, d))
+                    {
+                        best = d;
+                        bestDir = dir;
+                    }
                     break;
                 }
             }
@@ -262,6 +278,13 @@ public sealed class AutoplayBot : IInputSource
         pushSpot = bestDir == Vector2.Zero || !HasGround(spot) ? at : spot;
         return pushSpot;
     }
+
+    private bool WallBetween(Vector3 at, Vector2 dir, float distance) =>
+        scene.Physics.Raycast(at + Vector3.UnitY * WallProbeHeight, new Vector3(dir.X, 0f, dir.Y), distance, WallMask, QueryTriggerInteraction.Ignore);
+
+    private const float WallProbeHeight = 0.3f;
+
+    private static readonly int WallMask = LayerMask.GetMask("PlayerWall");
 
     private bool HasGround(Vector3 at) =>
         scene.Physics.Raycast(at + Vector3.UnitY, -Vector3.UnitY, ProbeDepth, GroundMask, QueryTriggerInteraction.Ignore);

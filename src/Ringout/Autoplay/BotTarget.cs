@@ -55,17 +55,27 @@ public sealed class BotTarget
     /// <summary>Planar distance from the player, world units.</summary>
     public float Distance { get; private set; }
 
+    /// <summary>
+    /// Picks where to go from <paramref name="from"/>. With the fever gauge full, a heavy or a
+    /// giant in reach comes before smaller opponents: that is what the fever attack is kept for.
+    /// </summary>
     public void Choose(CoreController core, Vector3 from, float now)
     {
+        bool saveFever = Fever.Ready;
         Kind = BotTargetKind.None;
         Distance = float.PositiveInfinity;
         // A raider wearing down the crystal is dealt with before the fight goes on.
         if (Opponent is { } fought && Threats.CrystalUnderAttack(core.CurrentAIs, fought))
             Opponent = null;
+        if (saveFever && (Opponent is null || (!FeverPlan.IsBrute(Opponent) && Threats.Weight(Opponent) >= HostileThreats.GuardWeight))
+            && !Threats.CrystalUnderAttack(core.CurrentAIs, null)
+            && Fever.BruteToSave(core.CurrentAIs, from, IgnoredAt(now)) is { } brute)
+            Engage(brute, now);
         // Finish off the opponent being fought, knocked down or not, before picking another one:
         // switching at every knock-down never drives anyone over a ledge.
         if (Opponent is { } current && Fightable(current, from, out var p)
-            && (Planar(p - from).Length() < StickyReach || Threats.Weight(current) < HostileThreats.GuardWeight))
+            && (Planar(p - from).Length() < StickyReach || Threats.Weight(current) < HostileThreats.GuardWeight
+                || (saveFever && FeverPlan.IsBrute(current))))
         {
             float d = Planar(p - from).Length();
             // Knocking it down or seeing it up again is a fight going on; only the knock-downs that
@@ -107,8 +117,50 @@ public sealed class BotTarget
         if (NearestCaptive(core, from))
             return;
         if (core.CurrentSection?.endTransition?.target is { } end && end.SceneObject.ActiveInHierarchy)
-            Set(BotTargetKind.EndTarget, end.Transform.Position, from);
+        {
+            // Waiting at the end is no use while a follower hangs back, caught on something: go
+            // and fetch it first, then lead it in.
+            if (StrayFollower(core, from) is { } stray)
+                Set(BotTargetKind.Captive, stray.Transform.Position, from);
+            else
+                Set(BotTargetKind.EndTarget, end.Transform.Position, from);
+        }
     }
+
+    /// <summary>A follower this far (planar) from the player is lagging and gets fetched.</summary>
+    public const float StrayDistance = 6f;
+
+    /// <summary>A follower fetched is let be once the player stands this close to it.</summary>
+    public const float FetchedDistance = 1.5f;
+
+    private Follower? fetching;
+
+    private Follower? StrayFollower(CoreController core, Vector3 from)
+    {
+        var followers = core.CurrentPlayer?.Followers;
+        if (followers is null)
+            return null;
+        if (fetching is not null && (!followers.Contains(fetching) || !Lagging(fetching, from, FetchedDistance)))
+            fetching = null;
+        if (fetching is not null)
+            return fetching;
+        for (int i = 0; i < followers.Count; i++)
+        {
+            if (Lagging(followers[i], from, StrayDistance))
+            {
+                fetching = followers[i];
+                break;
+            }
+        }
+        return fetching;
+    }
+
+    private static bool Lagging(Follower f, Vector3 from, float distance) =>
+        f.IsAlive() && f.Charac is { Dead: false, OnTarget: null } && f.Transform.Position.Y >= from.Y - FallingDepth
+        && Planar(f.Transform.Position - from).Length() > distance;
+
+    /// <summary>Whether the gauge is full and who is worth spending it on.</summary>
+    public FeverPlan Fever { get; } = new();
 
     /// <summary>Hostile opponents come first: a raider at the crystal or a gunner counts as nearer than it stands.</summary>
     public HostileThreats Threats { get; } = new();
@@ -131,22 +183,32 @@ public sealed class BotTarget
             {
                 bestScore = score;
                 Set(BotTargetKind.Opponent, p, from);
-                if (Opponent != ai)
-                {
-                    closest = float.PositiveInfinity;
-                    progressAt = now;
-                    ledge = ledgeAtKnockDown = float.PositiveInfinity;
-                    lastFallen = ai.Charac!.Fallen;
-                    FutileKnockDowns = 0;
-                }
-                Opponent = ai;
+                Engage(ai, now);
                 found = true;
             }
         }
         return found;
     }
 
-    private static bool Fightable(AI ai, Vector3 from, out Vector3 position)
+    /// <summary>Makes <paramref name="ai"/> the opponent fought; a new one starts with a clean record.</summary>
+    private void Engage(AI ai, float now)
+    {
+        if (Opponent != ai)
+        {
+            closest = float.PositiveInfinity;
+            progressAt = now;
+            ledge = ledgeAtKnockDown = float.PositiveInfinity;
+            lastFallen = ai.Charac!.Fallen;
+            FutileKnockDowns = 0;
+        }
+        Opponent = ai;
+    }
+
+    /// <summary>The opponent given up on, while it is still left alone.</summary>
+    public AI? IgnoredAt(float now) => now < ignoredUntil ? ignored : null;
+
+    /// <summary>Whether <paramref name="ai"/> is alive, in play and not falling off below <paramref name="from"/>.</summary>
+    public static bool Fightable(AI ai, Vector3 from, out Vector3 position)
     {
         position = default;
         if (!ai.IsAlive() || !ai.SceneObject.ActiveInHierarchy || ai.Charac is not { Dead: false })

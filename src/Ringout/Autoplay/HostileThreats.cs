@@ -49,7 +49,7 @@ public sealed class HostileThreats
     }
 
     /// <summary>Whether a raider other than <paramref name="fought"/> stands at a crystal, hitting it: it comes before any fight.</summary>
-    public bool CrystalUnderAttack(IReadOnlyList<AI> ais, AI fought)
+    public bool CrystalUnderAttack(IReadOnlyList<AI> ais, AI? fought)
     {
         for (int i = 0; i < ais.Count; i++)
         {

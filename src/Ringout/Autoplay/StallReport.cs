@@ -47,6 +47,20 @@ public static class StallReport
         return lines;
     }
 
+    /// <summary>How a lost run ended: where the player was, and whether a crystal it guarded was worn down.</summary>
+    public static string DescribeLoss(Scene scene, CoreController core)
+    {
+        var player = core.CurrentPlayer;
+        var at = player?.Transform.Position ?? Vector3.Zero;
+        var crystals = new List<Characters.Enemies.EnemyTarget>();
+        core.dynamicCont?.SceneObject.GetComponentsInChildren(true, crystals);
+        int destroyed = crystals.Count(c => c.Destroyed);
+        return LossPrefix + string.Create(CultureInfo.InvariantCulture,
+            $"section {core.CurrentSectionIndex + 1}/{core.SectionCount} wave {core.CurrentSectionWaveIdx} player dead={player?.charac?.Dead ?? false} {Figure(scene, at)} crystals destroyed {destroyed}/{crystals.Count}");
+    }
+
+    public const string LossPrefix = "Lost: ";
+
     private static string Figure(Scene scene, Vector3 p)
     {
         var sb = new StringBuilder();

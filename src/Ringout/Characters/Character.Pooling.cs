@@ -25,6 +25,9 @@ public sealed partial class Character : PooledObjectListener
         DeadSpecialGravity = false;
         movement = Vector2.Zero;
         fallTime = -1f;
+        belowPlatformsTime = 0f;
+        onFigure = false;
+        onWallSteps = 0;
         if (!down)
             return;
         anim?.SetBool(FallenHash, false);

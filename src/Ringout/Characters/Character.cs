@@ -118,6 +118,10 @@ public sealed partial class Character : Component
         if (body is not null)
         {
             body.Drag = moveDrag;
+            // Steering into the side of a platform (or into a figure standing at its edge) after
+            // slipping past the edge pressed hard enough for friction to hold the figure there,
+            // hanging in the air; sides do not hold a figure, it slides down them.
+            body.SideFriction = 0f;
             body.IsKinematic = false;
             body.UseGravity = true;
             body.MaxAngularVelocity = 0f;
@@ -184,6 +188,7 @@ public sealed partial class Character : Component
     public void Respawn()
     {
         Dead = false;
+        belowPlatformsTime = 0f;
         anim?.SetTrigger(ResetHash);
     }
 
@@ -251,6 +256,12 @@ public sealed partial class Character : Component
             return;
         }
 
+        if (canDieFromFall && coreDef is not null && OutOfReach(dt))
+        {
+            DieNow();
+            return;
+        }
+
         if (!CanMove || Spawning)
             return;
 
@@ -280,21 +291,73 @@ public sealed partial class Character : Component
         anim?.SetFloat(WalkSpeedHash, body.Velocity.Length() * walkAnimSpeed);
     }
 
+    /// <summary>
+    /// Feet this far below the platforms' top (every floor's top is at y = 0) are past climbing
+    /// back: the body's round bottom no longer reaches the edge.
+    /// </summary>
+    public const float BelowPlatformsY = -0.5f;
+
+    /// <summary>How long a figure may stay below the platforms before it counts as fallen.</summary>
+    public const float BelowPlatformsSeconds = 1f;
+
+    private float belowPlatformsTime;
+
+    /// <summary>
+    /// A figure that has gone over an edge but is held up below the platforms' top (wedged in a
+    /// corner, hanging by its weapon on the lip, caught under a bridge) can be neither reached
+    /// nor pushed any further: after a moment there it has fallen for good, as if it had reached
+    /// the death height.
+    /// </summary>
+    private bool OutOfReach(float dt)
+    {
+        if (Spawning || Transform.Position.Y >= BelowPlatformsY)
+        {
+            belowPlatformsTime = 0f;
+            return false;
+        }
+        belowPlatformsTime += dt;
+        return belowPlatformsTime >= BelowPlatformsSeconds;
+    }
+
     /// <summary>Sideways acceleration (units per second²) that takes a figure off another figure it rests on.</summary>
     public const float SlideOffAcceleration = 40f;
 
-    private static readonly int FigureLayers = LayerMask.GetMask("Player", "Follower", "FollowerProtected", "AI");
+    private static readonly int FigureLayers = LayerMask.GetMask("Player", "Follower", "FollowerProtected", "AI", "Enemy");
+
+    private static readonly int WallLayers = LayerMask.GetMask("PlayerWall");
+
+    /// <summary>How far below a wall's top the feet of a figure held up by its edge may be.</summary>
+    private const float WallTopReach = 0.3f;
+
+    // The physics reports a contact resting on a wall's edge only every other step, so a figure
+    // keeps sliding one step past its last report (otherwise its steering wins back every other step).
+    private const int WallSlideHoldSteps = 2;
 
     private bool onFigure;
     private Vector3 onFigureAt;
+    private int onWallSteps;
+    private Vector3 offWall;
+    private Vector3 slideOffWall;
 
     /// <summary>
     /// A figure that has climbed onto another one (a giant on the player's head, a brawler on a
-    /// captive) can be neither pushed nor reached, and it never falls: it slides off, away from
-    /// the one it stands on, whatever it is steering for.
+    /// captive, the player on a raider or a gunner) or has been thrown onto a wall, a shield or a
+    /// crate can be neither pushed nor reached, and it never falls: it slides off, away from what
+    /// it stands on, whatever it is steering for.
     /// </summary>
     private void SlideOffFigure()
     {
+        slideOffWall = Vector3.Zero;
+        if (onWallSteps > 0)
+        {
+            // Walls, shields, crates and gates are never walked on: off by the nearest side of
+            // the top, and steering cannot hold the figure there.
+            onWallSteps--;
+            slideOffWall = offWall;
+            body!.AddForce(offWall * SlideOffAcceleration, ForceMode.Acceleration);
+            onFigure = false;
+            return;
+        }
         if (!onFigure)
             return;
         onFigure = false;
@@ -316,7 +379,14 @@ public sealed partial class Character : Component
 
     private void NoteSupport(Collision collision)
     {
-        if ((FigureLayers & (1 << collision.Collider.SceneObject.Layer)) == 0)
+        int layer = 1 << collision.Collider.SceneObject.Layer;
+        // Only the body itself stands on a wall: a held weapon resting on one holds nothing up.
+        if ((WallLayers & layer) != 0 && collision.Rigidbody is null && collision.ThisCollider == collider)
+        {
+            NoteWallTop(collision);
+            return;
+        }
+        if ((FigureLayers & layer) == 0)
             return;
         var contacts = collision.Contacts;
         for (int i = 0; i < contacts.Length; i++)
@@ -331,6 +401,28 @@ public sealed partial class Character : Component
         }
     }
 
+    private void NoteWallTop(Collision collision)
+    {
+        var contacts = collision.Contacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            // Its top's edge under the body's round bottom holds a figure up as well; a big
+            // figure walking past a low rail or crate touches the top's edge the same way, but
+            // with its feet down on the floor.
+            if (contacts[i].Normal.Y <= 0.2f)
+                continue;
+            var b = collision.Collider.Bounds;
+            var p = Transform.Position;
+            if (p.Y < b.Max.Y - WallTopReach)
+                return;
+            float left = p.X - b.Min.X, right = b.Max.X - p.X, back = p.Z - b.Min.Z, front = b.Max.Z - p.Z;
+            float nearest = MathF.Min(MathF.Min(left, right), MathF.Min(back, front));
+            offWall = nearest == left ? -Vector3.UnitX : nearest == right ? Vector3.UnitX : nearest == back ? -Vector3.UnitZ : Vector3.UnitZ;
+            onWallSteps = WallSlideHoldSteps;
+            return;
+        }
+    }
+
     private void UpdateMovement(float dt)
     {
         var wanted = new Vector3(movement.X, 0f, movement.Y);
@@ -339,6 +431,9 @@ public sealed partial class Character : Component
         var accel = (desired - predicted) / dt;
         accel.Y = 0f;
         accel = MathUtil.ClampMagnitude(accel, maxAccel / dt);
+        float back = Vector3.Dot(accel, slideOffWall);
+        if (back < 0f)
+            accel -= back * slideOffWall;
         body.AddForce(accel, ForceMode.Acceleration);
         UpdateRotation(wanted, dt);
     }

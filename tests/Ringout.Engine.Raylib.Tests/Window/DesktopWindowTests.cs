@@ -36,6 +36,33 @@ public class DesktopWindowTests
     }
 
     [WindowFact]
+    public void A_window_opened_hidden_before_its_placement_is_known_shows_where_it_was_left_and_remembers_it()
+    {
+        using var fixture = new WindowScene();
+        var prefs = new Engine.Services.MemoryPreferences();
+        new WindowPlacement(600, 900, 40, 30, false).Save(prefs);
+
+        var window = new DesktopWindow(new WindowOptions { Title = "Ringout window test", Hidden = true });
+        try
+        {
+            window.Open();
+            Assert.True(RL.IsWindowState(Raylib_cs.ConfigFlags.HiddenWindow));
+            window.Show(prefs);
+            Assert.False(RL.IsWindowState(Raylib_cs.ConfigFlags.HiddenWindow));
+            var shown = fixture.Capture(window, "shown", frames: 2);
+            Assert.Equal((600, 900), (shown.Width, shown.Height));
+            RL.SetWindowSize(640, 700);
+            fixture.Capture(window, "resized", frames: 2);
+        }
+        finally
+        {
+            window.Dispose();
+        }
+        // The preferences handed over late are the ones the closing window writes to.
+        Assert.Equal((640, 700), (WindowPlacement.Load(prefs)!.Value.Width, WindowPlacement.Load(prefs)!.Value.Height));
+    }
+
+    [WindowFact]
     public void F12_writes_a_screenshot_of_the_window_into_the_screenshot_folder()
     {
         using var fixture = new WindowScene();

@@ -80,4 +80,26 @@ public sealed class AutoplayBotTests : IDisposable
         var drag = f.Scene.Input.PointerPosition - run.Input.refMouse;
         Assert.True(drag.Y > 0f, $"the drag points up the screen, along +Z, to the end: {drag}");
     }
+
+    [Fact]
+    public void Before_waiting_at_the_end_it_goes_back_for_a_follower_left_far_behind_then_leads_it_in()
+    {
+        f.Host.RunUntil(() => f.State == run.Core.GS_STARTED, 120);
+        var player = run.Core.CurrentPlayer!;
+        var obj = f.Scene.CreateObject("follower");
+        obj.AddComponent<Ringout.Characters.Character>();
+        var follower = obj.AddComponent<Ringout.Characters.Followers.Follower>();
+        player.AddFollower(follower);
+        follower.Transform.Position = player.Transform.Position - new Vector3(0f, 0f, BotTarget.StrayDistance + 2f);
+
+        f.Host.RunSeconds(0.5f);
+        Assert.Equal(BotTargetKind.Captive, bot.LastTargetKind);
+        var drag = f.Scene.Input.PointerPosition - run.Input.refMouse;
+        Assert.True(drag.Y < 0f, $"the drag points down the screen, along -Z, to the follower: {drag}");
+
+        // Caught up with it: the end is where they both go.
+        follower.Transform.Position = player.Transform.Position - new Vector3(0f, 0f, 1f);
+        f.Host.RunSeconds(0.5f);
+        Assert.Equal(BotTargetKind.EndTarget, bot.LastTargetKind);
+    }
 }

@@ -38,14 +38,21 @@ public static class WeaponAnimation
                 Key(length * 0.5f, 5f, -95f, 0f, Easing.InOutCubic), Key(length, RestEuler.X, RestEuler.Y, 0f, Easing.InOutQuad))
             .AddEvent(length, "AttackDone", AttackTrigger);
 
-    /// <summary>Two full turns with the weapon grown out, reaching everyone around.</summary>
-    public static AnimationClip Spin(string name, float length, float reach) =>
-        new AnimationClip(name + "_Spin", length)
+    /// <summary>
+    /// Two full turns with the weapon grown out, reaching everyone around; with a shock wave id,
+    /// the spin's last turn ends in that shock wave.
+    /// </summary>
+    public static AnimationClip Spin(string name, float length, float reach, string? shockWaveId = null)
+    {
+        var clip = new AnimationClip(name + "_Spin", length)
             .LocalEuler("", Key(0f, RestEuler.X, RestEuler.Y, 0f), Key(length * 0.15f, 0f, 90f, 0f, Easing.OutQuad),
                 Key(length * 0.85f, 0f, 90f - 720f, 0f, Easing.InOutSine), Key(length, RestEuler.X, RestEuler.Y - 720f, 0f, Easing.OutQuad))
             .LocalScale("", Key(0f, 1f, 1f, 1f), Key(length * 0.15f, reach, reach, reach, Easing.OutBack),
-                Key(length * 0.85f, reach, reach, reach), Key(length, 1f, 1f, 1f, Easing.InQuad))
-            .AddEvent(length, "AttackDone", FireTrigger);
+                Key(length * 0.85f, reach, reach, reach), Key(length, 1f, 1f, 1f, Easing.InQuad));
+        if (shockWaveId is not null)
+            clip.AddEvent(length * 0.85f, "ShockWave", shockWaveId);
+        return clip.AddEvent(length, "AttackDone", FireTrigger);
+    }
 
     /// <summary>An overhead slam: a slow lift, a heavy drop in front, a pause before it comes back.</summary>
     public static AnimationClip Slam(string name, float length, string trigger, string? shockWaveId = null, float reach = 1f)

@@ -6,8 +6,10 @@ using Ringout.Characters.Opponents;
 namespace Ringout.Content.Figures;
 
 /// <summary>
-/// The opponent kinds, one per difficulty tier: a plain brawler, a quick light runner, a heavy
-/// that shrugs off a normal swing, and a slow giant that only a fever attack or a ledge moves.
+/// The opponent kinds, one per difficulty tier: a plain brawler, a quick light runner, a heavy,
+/// and a slow giant. Every kind is toppled by a club blow, the weapon each player starts with, so
+/// that any opponent can be driven to a ledge; what sets the heavy and the giant apart is their
+/// weight and size: each blow shifts them less, and they shoulder the crowd and the player aside.
 /// </summary>
 public static class OpponentTemplates
 {
@@ -23,18 +25,19 @@ public static class OpponentTemplates
 
     public static SceneObject Heavy(FigureBuilder b) => Build(b,
         new FigureLook(TemplateNames.AiHeavy, PhysicsLayers.AI, Palette.OpponentHeavy, Scale: 1.3f, Mass: 2.5f) { HatColor = Color.FromHex("#3A0CA3") },
-        new FigureTuning { MaxSpeed = 2.6f, MaxAccel = 0.2f, FallForce = 9f, DieDestroyDelay = 3f, MaxRotation = 360f },
+        new FigureTuning { MaxSpeed = 2.6f, MaxAccel = 0.2f, FallForce = 8.5f, DieDestroyDelay = 3f, MaxRotation = 360f },
         difficulty: 2, activateRadius: 10f);
 
     public static SceneObject Giant(FigureBuilder b) => Build(b,
-        new FigureLook(TemplateNames.AiGiant, PhysicsLayers.AI, Palette.OpponentGiant, Scale: 2f, Mass: 8f) { HatColor = Color.FromHex("#F72585"), PointedHat = true },
+        new FigureLook(TemplateNames.AiGiant, PhysicsLayers.AI, Palette.OpponentGiant, Scale: 2f, Mass: 5f) { HatColor = Color.FromHex("#F72585"), PointedHat = true },
         new FigureTuning
         {
             MaxSpeed = 1.8f,
             MaxAccel = 0.12f,
             MoveDrag = 2.5f,
-            // A normal swing's impulse stays far below this; a fever blow or a drop is what topples it.
-            FallForce = 40f,
+            // Just under a club blow: a giant that no starting weapon could topple walks the player
+            // off the platform and can never be rung out. Its weight keeps each blow's shove short.
+            FallForce = 8.5f,
             FallenDuration = 2f,
             DieDestroyDelay = 3f,
             MaxRotation = 240f,

@@ -184,7 +184,7 @@ public sealed class SectionTemplates
             .Pickups(coin, P(0, 6), P(0, 13), P(0, 18))
             .Build();
 
-    /// <summary>A ring around a pit, where a giant waits; only the ledge or a fever blow moves it.</summary>
+    /// <summary>A ring around a pit, where a giant waits: blow by blow towards the pit, or thrown by a fever attack.</summary>
     public SceneObject GiantRing() =>
         New("Section_Giant_Ring", 3, 20f)
             .ArenaWithHoles(16f, 0f, 20f, (-3f, 3f, 7f, 13f))

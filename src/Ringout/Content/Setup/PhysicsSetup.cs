@@ -5,7 +5,8 @@ namespace Ringout.Content.Setup;
 /// <summary>
 /// The run's layer collision matrix. Shots fly through their own side (opponents, other shots),
 /// the pickups and the captives still under protection, and hostile opponents cannot reach a
-/// follower that was freed a moment ago.
+/// follower that was freed a moment ago. The player's own blasts throw opponents and props, never
+/// the player or the figures it leads.
 /// </summary>
 public static class PhysicsSetup
 {
@@ -18,5 +19,7 @@ public static class PhysicsSetup
         physics.IgnoreLayerCollision(PhysicsLayers.Projectile, PhysicsLayers.Prop);
         physics.IgnoreLayerCollision(PhysicsLayers.Projectile, PhysicsLayers.FollowerProtected);
         physics.IgnoreLayerCollision(PhysicsLayers.Enemy, PhysicsLayers.FollowerProtected);
+        foreach (int own in new[] { PhysicsLayers.Player, PhysicsLayers.Follower, PhysicsLayers.FollowerProtected, PhysicsLayers.Projectile, PhysicsLayers.Preview, PhysicsLayers.PlayerBlast })
+            physics.IgnoreLayerCollision(PhysicsLayers.PlayerBlast, own);
     }
 }

@@ -5,8 +5,8 @@ namespace Ringout.Content.Sounds;
 
 /// <summary>
 /// Every sound of the game, synthesised in code: short layered effects, two jingles and two music
-/// loops. The set is built once per process (the effects in a few milliseconds, each music loop on
-/// first use) and shared, since clips are read-only.
+/// loops. The set is made once per process and shared, since clips are read-only; each clip's
+/// samples are synthesised when first read, or ahead of that on a worker.
 /// </summary>
 public sealed class SoundSet
 {
@@ -20,11 +20,13 @@ public sealed class SoundSet
     public const float RunBpm = 126f;
 
     private static readonly Lazy<SoundSet> shared = new(() => new SoundSet(), LazyThreadSafetyMode.ExecutionAndPublication);
-    private readonly Lazy<AudioClip> menuMusic = new(() => MenuLoop().ToClip("MusicMenu"));
-    private readonly Lazy<AudioClip> runMusic = new(() => RunLoop().ToClip("MusicRun"));
+    private static int warmingUp;
 
     private SoundSet()
     {
+        // The loops first: they take longest to make.
+        MenuMusic = new AudioClip("MusicMenu", SoundBuffer.Rate, () => MenuLoop().ToClip("MusicMenu").Samples);
+        RunMusic = new AudioClip("MusicRun", SoundBuffer.Rate, () => RunLoop().ToClip("MusicRun").Samples);
         Swing = Build("Swing", SwingSound);
         Hit = Build("Hit", HitSound);
         KnockDown = Build("KnockDown", KnockDownSound);
@@ -36,7 +38,7 @@ public sealed class SoundSet
         WaveStart = Build("WaveStart", WaveStartSound);
         SizeUp = Build("SizeUp", SizeUpSound);
         FeverStart = Build("FeverStart", FeverStartSound);
-        FeverLoop = FeverLoopSound().Normalize(EffectPeak * 0.45f).ToClip("FeverLoop");
+        FeverLoop = new AudioClip("FeverLoop", SoundBuffer.Rate, () => FeverLoopSound().Normalize(EffectPeak * 0.45f).ToClip("FeverLoop").Samples);
         Blast = Build("Blast", BlastSound);
         Victory = Build("Victory", VictorySound);
         Defeat = Build("Defeat", DefeatSound);
@@ -46,20 +48,27 @@ public sealed class SoundSet
 
     public static SoundSet Shared => shared.Value;
 
+    /// <summary>Workers that make the clips at start-up: enough to have the effects early, few enough to leave the cores to the rest of start-up.</summary>
+    public const int WarmUpWorkers = 3;
+
     /// <summary>
-    /// Starts making the shared set and both music loops on a worker thread, so that start-up does
-    /// not wait for them; the first to ask for one waits for it (each is made once).
+    /// Starts making every clip on a few workers, so that start-up does not wait for them: the
+    /// menu music first (the longest, played from the first frame), then the effects (the content
+    /// reads their lengths), the run's loops last. The first to read a clip's samples before it is
+    /// ready waits for that one only (each is made once, the same whoever makes it).
     /// </summary>
     public static void WarmUpInBackground()
     {
-        if (shared.IsValueCreated)
+        if (Interlocked.Exchange(ref warmingUp, 1) == 1)
             return;
-        _ = Task.Run(() =>
-        {
-            var set = Shared;
-            _ = set.MenuMusic;
-            _ = set.RunMusic;
-        });
+        var set = Shared;
+        var queue = new System.Collections.Concurrent.ConcurrentQueue<AudioClip>(set.All);
+        for (int i = 0; i < WarmUpWorkers; i++)
+            _ = Task.Run(() =>
+            {
+                while (queue.TryDequeue(out var clip))
+                    clip.Prepare();
+            });
     }
 
     public AudioClip Swing { get; }
@@ -80,14 +89,17 @@ public sealed class SoundSet
     public AudioClip UIClick { get; }
     public AudioClip WheelTick { get; }
 
-    public AudioClip MenuMusic => menuMusic.Value;
-    public AudioClip RunMusic => runMusic.Value;
+    public AudioClip MenuMusic { get; }
+    public AudioClip RunMusic { get; }
+
+    private IEnumerable<AudioClip> All => [MenuMusic, .. Effects, FeverLoop, RunMusic];
 
     /// <summary>Every one-shot effect and jingle (not the loops), for listening checks.</summary>
     public IReadOnlyList<AudioClip> Effects =>
         [Swing, Hit, KnockDown, Fall, DeathPop, Coin, Pickup, CaptiveFreed, WaveStart, SizeUp, FeverStart, Blast, Victory, Defeat, UIClick, WheelTick];
 
-    private static AudioClip Build(string name, Func<SoundBuffer> recipe) => recipe().Normalize(EffectPeak).Declick().ToClip(name);
+    private static AudioClip Build(string name, Func<SoundBuffer> recipe) =>
+        new(name, SoundBuffer.Rate, () => recipe().Normalize(EffectPeak).Declick().ToClip(name).Samples);
 
     // ------------------------------------------------------------------ effects
 

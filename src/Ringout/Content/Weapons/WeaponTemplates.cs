@@ -17,7 +17,7 @@ namespace Ringout.Content.Weapons;
 /// "Grip" under it that grows with size pickups, the striking parts, and a fever gauge bar above
 /// the figure's head.
 /// <list type="bullet">
-/// <item>Club: a quick sweep; fever spins twice with the club grown out.</item>
+/// <item>Club: a quick sweep; fever spins twice with the club grown out and ends in a shock wave all round.</item>
 /// <item>Fan: no strike at all, a gust that shoves everything in front; fever is a storm.</item>
 /// <item>Horn: a cone that blows all the time and widens with every size step; it puffs and, in fever, blasts.</item>
 /// <item>Hammer: slow and crushing; fever slams a shock wave in front.</item>
@@ -42,10 +42,23 @@ public sealed class WeaponTemplates
     public SceneObject Club()
     {
         var root = Root(TemplateNames.WeaponClub, hitImpulse: 9f, out var weapon, out var pivot, out var grip);
-        var controller = WeaponAnimation.Create("Club", WeaponAnimation.Swing("Club", 0.35f), WeaponAnimation.Spin("Club", 0.8f, 1.8f));
+        const string shockId = "ClubSpinEnd";
+        var controller = WeaponAnimation.Create("Club", WeaponAnimation.Swing("Club", 0.35f), WeaponAnimation.Spin("Club", 0.8f, 1.8f, shockId));
         Shapes.Visual(grip, "Handle", PrimitiveType.Cylinder, new Vector3(0f, 0f, 0.45f), new Vector3(0.12f, 0.45f, 0.12f), materials.Wood, new Vector3(90f, 0f, 0f));
         Striker(grip, "Head", new Vector3(0f, 0f, 1.05f), 0.32f, PrimitiveType.Capsule, new Vector3(0.42f, 0.35f, 0.42f), materials.Wood, new Vector3(90f, 0f, 0f));
         SwingAttacks(weapon, pivot, controller);
+
+        // The spin's blows scatter a crowd every which way and barely shift a brute; the ring it
+        // ends in throws everyone around outward, heaviest included, away from the player.
+        var ring = Shapes.Child(root, "SpinShockWave", new Vector3(-HandPosition.X, 0.2f - HandPosition.Y, 0f), PhysicsLayers.PlayerBlast);
+        var explosion = ring.AddComponent<Explosion>();
+        explosion.explosionRadius = 3.6f;
+        explosion.explosionForce = 12f;
+        explosion.reduceWithDist = false;
+        explosion.explosionFx = shockWaveFx;
+        var shock = pivot.AddComponent<ShockWaveAttack>();
+        shock.explosion = explosion;
+        shock.id = shockId;
         Scaler(grip, new Vector3(0.25f));
         return root;
     }
