@@ -10,6 +10,8 @@ using Ringout.Characters.PlayerControl;
 
 using Ringout.UI;
 
+using static Ringout.Autoplay.BotMath;
+
 namespace Ringout.Autoplay;
 
 /// <summary>
@@ -418,19 +420,5 @@ public sealed class AutoplayBot : IInputSource
         core = scene.FindComponent<CoreController>();
         input = scene.FindComponent<InputController>();
         return core;
-    }
-
-    private static Vector2 Planar(Vector3 v) => new(v.X, v.Z);
-
-    private static Vector2 NormalizedOrZero(Vector2 v)
-    {
-        float l = v.Length();
-        return l > 1e-4f ? v / l : Vector2.Zero;
-    }
-
-    private static Vector2 Rotate(Vector2 v, float radians)
-    {
-        float c = MathF.Cos(radians), s = MathF.Sin(radians);
-        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }
 }

@@ -4,6 +4,8 @@ using Ringout.Core;
 using Ringout.Characters.Opponents;
 using Ringout.Characters.Followers;
 
+using static Ringout.Autoplay.BotMath;
+
 namespace Ringout.Autoplay;
 
 /// <summary>
@@ -267,6 +269,4 @@ public sealed class BotTarget
         Position = p;
         Distance = Planar(p - from).Length();
     }
-
-    private static Vector2 Planar(Vector3 v) => new(v.X, v.Z);
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ringout.Characters.Opponents;
 
+using static Ringout.Autoplay.BotMath;
+
 namespace Ringout.Autoplay;
 
 /// <summary>
@@ -70,6 +72,4 @@ public sealed class FeverPlan
                 n++;
         return n;
     }
-
-    private static Vector2 Planar(Vector3 v) => new(v.X, v.Z);
 }

@@ -3,6 +3,8 @@ using Ringout.Engine;
 using Ringout.Characters.Enemies;
 using Ringout.Characters.Opponents;
 
+using static Ringout.Autoplay.BotMath;
+
 namespace Ringout.Autoplay;
 
 /// <summary>
@@ -108,6 +110,4 @@ public sealed class HostileThreats
         shots.Clear();
         return direction != Vector2.Zero;
     }
-
-    private static Vector2 Planar(Vector3 v) => new(v.X, v.Z);
 }

@@ -4,6 +4,8 @@ using Ringout.Engine.Physics;
 using Ringout.Characters;
 using Ringout.Characters.Opponents;
 
+using static Ringout.Autoplay.BotMath;
+
 namespace Ringout.Autoplay;
 
 /// <summary>
@@ -29,9 +31,6 @@ public sealed class LedgeGuard
 
     /// <summary>How far behind a figure, in the way a brute shoves it, an edge makes it lean out of that way.</summary>
     public const float ShoveReach = 1.3f;
-
-    /// <summary>Figures at least this heavy shoulder the player aside, and their blows throw it.</summary>
-    public const float BruteMass = 2f;
 
     /// <summary>Brutes closer than this (planar) take part in the shove.</summary>
     public const float BruteRange = 3.5f;
@@ -71,7 +70,7 @@ public sealed class LedgeGuard
         for (int i = 0; i < ais.Count; i++)
         {
             var ai = ais[i];
-            if (!Standing(ai, out var c) || c.DefaultMass < BruteMass || !ai.Activated)
+            if (!Standing(ai) || !FeverPlan.IsBrute(ai) || !ai.Activated)
                 continue;
             var from = Planar(at - ai.Transform.Position);
             float d = from.Length();
@@ -81,14 +80,8 @@ public sealed class LedgeGuard
         return NormalizedOrZero(shove);
     }
 
-    private static bool Standing(AI ai, out Character charac)
-    {
-        charac = null!;
-        if (!ai.IsAlive() || !ai.SceneObject.ActiveInHierarchy || ai.Charac is not { Dead: false, Fallen: false } c)
-            return false;
-        charac = c;
-        return true;
-    }
+    private static bool Standing(AI ai) =>
+        ai.IsAlive() && ai.SceneObject.ActiveInHierarchy && ai.Charac is { Dead: false, Fallen: false };
 
     /// <summary>Vets the bot's drag for a player figure, with the threats of the opponents around it.</summary>
     public Vector2 Vet(Character figure, IReadOnlyList<AI> ais, Vector2 direction)
@@ -177,19 +170,5 @@ public sealed class LedgeGuard
                 away -= dir;
         }
         return NormalizedOrZero(away);
-    }
-
-    private static Vector2 Planar(Vector3 v) => new(v.X, v.Z);
-
-    private static Vector2 NormalizedOrZero(Vector2 v)
-    {
-        float l = v.Length();
-        return l > 1e-4f ? v / l : Vector2.Zero;
-    }
-
-    private static Vector2 Rotate(Vector2 v, float radians)
-    {
-        float c = MathF.Cos(radians), s = MathF.Sin(radians);
-        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }
 }
