@@ -95,9 +95,12 @@ internal sealed class ContactTracker
         // Jitter2 lists new contacts in an order that differs from one process to the next; the
         // messages go out in the order of the pairs' keys instead, so that a hit that knocks a
         // figure down before a second one reaches it does so in every run of a seed.
+        if (fresh.Count == 0)
+            return;
         if (fresh.Count > 1)
             fresh.Sort(ByKey);
-        active.AddRange(fresh);
+        for (int i = 0; i < fresh.Count; i++)
+            active.Add(fresh[i]);
         fresh.Clear();
     }
 

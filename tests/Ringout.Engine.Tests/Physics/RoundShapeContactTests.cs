@@ -42,6 +42,8 @@ public class RoundShapeContactTests
             { "leaning", 0.45f, 0.5f, 0.3f, 0.6f, new Vector3(-0.4f, 0.3f, 0.5f), leaning, lying },
             { "ball on a capsule", 0.4f, 0.4f, 0.25f, 0f, new Vector3(0.55f, 0.3f, 0.1f), upright, upright },
             { "two balls", 0.5f, 0f, 0.3f, 0f, new Vector3(0.3f, 0.5f, -0.2f), upright, upright },
+            { "barely touching, a giant beside a small one", 0.8f, 0.8f, 0.4f, 0.4f, new Vector3(1.195f, -0.8f, 0f), upright, upright },
+            { "barely touching, B higher", 0.4f, 0.4f, 0.4f, 0.4f, new Vector3(0.795f, 0.3f, 0f), upright, upright },
         };
     }
 
