@@ -1,9 +1,12 @@
+using System.Buffers;
+
 namespace Ringout.Engine.Navigation;
 
 /// <summary>
 /// The solid columns of a geometry on a grid: for every cell, the merged vertical intervals of all
 /// shapes crossing the cell's centre line, each with the slope of its top. It depends only on the
-/// geometry and the cell size, so surfaces for several agent types share one.
+/// geometry and the cell size, so surfaces for several agent types share one. Its arrays are
+/// pooled and may be longer than what they hold; <see cref="Release"/> returns them.
 /// </summary>
 internal sealed class NavHeightfield
 {
@@ -28,6 +31,8 @@ internal sealed class NavHeightfield
     public float[] SolidTopNormalY { get; private set; }
     public bool SkippedShapes { get; private set; }
     public bool TooLarge { get; private set; }
+
+    private bool pooled;
 
     public static NavHeightfield Build(ReadOnlySpan<NavShape> shapes, float cellSize)
     {
@@ -74,13 +79,19 @@ internal sealed class NavHeightfield
     /// Rows of the grid are independent, so each row gathers the intervals of the shapes crossing
     /// it, merges them per cell, and the rows are then laid end to end.
     /// </summary>
+    /// <remarks>
+    /// The field only lives for one bake, so its arrays come from the shared pool: a bake that
+    /// touched fresh memory spent most of its time having the system map and clear pages, and on
+    /// one thread where an array was zeroed on allocation.
+    /// </remarks>
     private void Rasterize(NavRasterShape[] shapes)
     {
-        int width = Width, depth = Depth;
+        int width = Width, depth = Depth, columns = width * depth;
         var rowMin = new float[depth][];
         var rowMax = new float[depth][];
         var rowNy = new float[depth][];
-        var columnCount = new int[width * depth];
+        var columnCount = ArrayPool<int>.Shared.Rent(columns);
+        var rowStart = new int[depth + 1];
 
         Parallel.For(0, depth, () => new NavRowScratch(width), (z, loop, scratch) =>
         {
@@ -98,31 +109,25 @@ internal sealed class NavHeightfield
                         scratch.Add(x, lo, hi, ny);
                 }
             }
-            scratch.MergeInto(z, rowMin, rowMax, rowNy, columnCount.AsSpan(z * width, width));
+            rowStart[z + 1] = scratch.MergeInto(z, rowMin, rowMax, rowNy, columnCount.AsSpan(z * width, width));
             return scratch;
         }, _ => { });
 
-        var start = new int[width * depth + 1];
-        var rowStart = new int[depth + 1];
-        int total = 0;
         for (int z = 0; z < depth; z++)
-        {
-            rowStart[z] = total;
-            int row = z * width;
-            for (int x = 0; x < width; x++)
-            {
-                start[row + x] = total;
-                total += columnCount[row + x];
-            }
-        }
-        start[width * depth] = total;
-        rowStart[depth] = total;
-
-        var min = new float[total];
-        var max = new float[total];
-        var normalY = new float[total];
+            rowStart[z + 1] += rowStart[z];
+        int total = rowStart[depth];
+        var start = ArrayPool<int>.Shared.Rent(columns + 1);
+        var min = ArrayPool<float>.Shared.Rent(total);
+        var max = ArrayPool<float>.Shared.Rent(total);
+        var normalY = ArrayPool<float>.Shared.Rent(total);
         Parallel.For(0, depth, z =>
         {
+            int at = rowStart[z];
+            for (int c = z * width, end = c + width; c < end; c++)
+            {
+                start[c] = at;
+                at += columnCount[c];
+            }
             int length = rowStart[z + 1] - rowStart[z];
             if (length == 0)
                 return;
@@ -130,10 +135,28 @@ internal sealed class NavHeightfield
             Array.Copy(rowMax[z], 0, max, rowStart[z], length);
             Array.Copy(rowNy[z], 0, normalY, rowStart[z], length);
         });
+        start[columns] = total;
+        ArrayPool<int>.Shared.Return(columnCount);
         ColumnStart = start;
         SolidMin = min;
         SolidMax = max;
         SolidTopNormalY = normalY;
+        pooled = true;
+    }
+
+    /// <summary>Hands the field's arrays back to the pool; the field is empty afterwards.</summary>
+    public void Release()
+    {
+        if (!pooled)
+            return;
+        pooled = false;
+        ArrayPool<int>.Shared.Return(ColumnStart);
+        ArrayPool<float>.Shared.Return(SolidMin);
+        ArrayPool<float>.Shared.Return(SolidMax);
+        ArrayPool<float>.Shared.Return(SolidTopNormalY);
+        ColumnStart = new int[1];
+        SolidMin = SolidMax = SolidTopNormalY = Array.Empty<float>();
+        Width = Depth = 0;
     }
 
     private void CellRange(in NavRasterShape shape, out int x0, out int x1, out int z0, out int z1)

@@ -39,14 +39,15 @@ internal sealed class NavRowScratch
         used++;
     }
 
-    /// <summary>Writes the row's merged spans, bottom to top per cell, and each cell's span count.</summary>
-    public void MergeInto(int z, float[][] rowMin, float[][] rowMax, float[][] rowNy, Span<int> columnCount)
+    /// <summary>Writes the row's merged spans, bottom to top per cell, and each cell's span count; returns the row's spans.</summary>
+    public int MergeInto(int z, float[][] rowMin, float[][] rowMax, float[][] rowNy, Span<int> columnCount)
     {
         int width = count.Length - 1;
         if (used == 0)
         {
             rowMin[z] = rowMax[z] = rowNy[z] = Array.Empty<float>();
-            return;
+            columnCount.Clear();
+            return 0;
         }
 
         // Counting sort by cell, then insertion sort of each cell's few intervals by their bottom.
@@ -103,6 +104,7 @@ internal sealed class NavRowScratch
         rowMin[z] = sMin;
         rowMax[z] = sMax;
         rowNy[z] = sNy;
+        return written;
     }
 
     private static void SortByMin(float[] min, float[] max, float[] ny, int begin, int end)

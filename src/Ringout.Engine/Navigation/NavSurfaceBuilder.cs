@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.InteropServices;
 
 namespace Ringout.Engine.Navigation;
@@ -36,10 +37,12 @@ internal static class NavSurfaceBuilder
         var (colStart, y, ceiling, spanX, spanZ) = (output.ColumnStart, output.Y, output.Ceiling, output.X, output.Z);
 
         var links = BuildLinks(width, depth, colStart, y, ceiling, n, agent);
-        var area = new byte[n];
+        ArrayPool<float>.Shared.Return(ceiling);
+        var area = output.Area;
         var dist = Erode(links, area, colStart, width, depth, n, agent.Radius / cs);
         var component = GC.AllocateUninitializedArray<int>(n);
-        int components = LabelComponents(links, area, dist, component, colStart, width, depth, n);
+        int components = LabelComponents(links, area, dist, component, colStart, width, depth);
+        ArrayPool<int>.Shared.Return(dist);
         return new NavSurfaceData(agent, cs, field.OriginX, field.OriginZ, width, depth,
             n, colStart, y, spanX, spanZ, links, component, area, components, issues);
     }
@@ -65,6 +68,7 @@ internal static class NavSurfaceBuilder
                 if (output != null)
                 {
                     int s = at + n;
+                    output.Area[s] = NavSurfaceData.WalkableArea;
                     output.Y[s] = top;
                     output.Ceiling[s] = ceil;
                     output.X[s] = x;
@@ -126,7 +130,7 @@ internal static class NavSurfaceBuilder
     /// Chamfer distance (orthogonal 2, diagonal 3 per cell) from the nearest span with an open side,
     /// spread from those edge spans only as far as the agent's radius reaches, so open ground costs
     /// one scan. Spans whose cell centre lies nearer the edge than the radius are marked not walkable
-    /// and every link to or from them is cut. Returns the distance buffer for reuse.
+    /// and every link to or from them is cut. Returns the distance buffer, pooled, for reuse.
     /// </summary>
     /// <remarks>
     /// The scans over every span run row by row side by side. The spreading visits spans in order
@@ -137,7 +141,7 @@ internal static class NavSurfaceBuilder
     /// </remarks>
     private static int[] Erode(int[] links, byte[] area, int[] colStart, int width, int depth, int n, float radiusInCells)
     {
-        var dist = GC.AllocateUninitializedArray<int>(n);
+        var dist = ArrayPool<int>.Shared.Rent(n);
         float threshold = 2f * radiusInCells - 1f - Tolerance;
         if (threshold <= 0f)
             return dist;
@@ -228,7 +232,7 @@ internal static class NavSurfaceBuilder
     /// root every union keeps). Links along a row stay inside the row, so rows are joined up side
     /// by side first; only the links between rows are joined one by one.
     /// </summary>
-    private static int LabelComponents(int[] links, byte[] area, int[] parent, int[] component, int[] colStart, int width, int depth, int n)
+    private static int LabelComponents(int[] links, byte[] area, int[] parent, int[] component, int[] colStart, int width, int depth)
     {
         // A span linked to its -X neighbour (earlier in its row) joins that neighbour's root, the
         // first span of their run along the row.
@@ -261,20 +265,40 @@ internal static class NavSurfaceBuilder
             JoinRows(links, parent, colStart[z0 * width], colStart[(z0 + 1) * width]);
         }
         // Finding roots only shortens paths towards them, so rows may do it side by side.
+        var rowRoots = new int[depth + 1];
+        Parallel.For(0, depth, z =>
+        {
+            int roots = 0;
+            for (int s = colStart[z * width], end = colStart[(z + 1) * width]; s < end; s++)
+            {
+                int root = parent[s] < 0 ? -1 : Find(parent, s);
+                component[s] = root;
+                if (root == s)
+                    roots++;
+            }
+            rowRoots[z + 1] = roots;
+        });
+        for (int z = 0; z < depth; z++)
+            rowRoots[z + 1] += rowRoots[z];
+        // Labels in storage order of the roots: each row numbers its own from the roots before it,
+        // into the parent slot of the root, which no find reads any more.
+        Parallel.For(0, depth, z =>
+        {
+            int label = rowRoots[z];
+            for (int s = colStart[z * width], end = colStart[(z + 1) * width]; s < end; s++)
+                if (component[s] == s)
+                    parent[s] = label++;
+        });
         Parallel.For(0, depth, z =>
         {
             for (int s = colStart[z * width], end = colStart[(z + 1) * width]; s < end; s++)
-                component[s] = parent[s] < 0 ? -1 : Find(parent, s);
+            {
+                int root = component[s];
+                if (root >= 0)
+                    component[s] = parent[root];
+            }
         });
-        int label = 0;
-        for (int s = 0; s < n; s++)
-        {
-            int root = component[s];
-            if (root < 0)
-                continue;
-            component[s] = root == s ? label++ : component[root];
-        }
-        return label;
+        return rowRoots[depth];
     }
 
     /// <summary>Joins the spans in [begin, end) to their -Z neighbours.</summary>
@@ -315,14 +339,17 @@ internal static class NavSurfaceBuilder
         {
             ColumnStart = GC.AllocateUninitializedArray<int>(columns + 1);
             Y = GC.AllocateUninitializedArray<float>(n);
-            Ceiling = GC.AllocateUninitializedArray<float>(n);
+            Ceiling = ArrayPool<float>.Shared.Rent(n);
+            Area = GC.AllocateUninitializedArray<byte>(n);
             X = GC.AllocateUninitializedArray<int>(n);
             Z = GC.AllocateUninitializedArray<int>(n);
         }
 
         public int[] ColumnStart { get; }
         public float[] Y { get; }
+        /// <summary>Read only while linking, so it comes from the pool and goes back after.</summary>
         public float[] Ceiling { get; }
+        public byte[] Area { get; }
         public int[] X { get; }
         public int[] Z { get; }
     }
