@@ -1,3 +1,5 @@
+using Korvel.Toolkit;
+using Ringout.Engine.Storage;
 using Ringout.Engine.Hosting;
 using Ringout.Autoplay;
 using Ringout.Content.Setup;
@@ -112,6 +114,8 @@ public sealed class AutoplaySession
                     Step();
             }
             long coins = run.App.GetCurrencies() - coinsBefore;
+            // The run's last save may still be on its way to the disk; its outcome belongs to this line.
+            PersitantDataUtils.WaitForSaves(BackgroundFileWriter.DefaultFinishWait);
             results.Add(new RunSummary(outcome.Value, level, score, kills, opponents, saved, captives, seconds, coins,
                                        run.Saves.LastSaveError is not null)
             {

@@ -19,6 +19,7 @@ public sealed class GameBootstrap : IGameBootstrap, IDisposable
 {
     private FileAnalyticsSink? analytics;
     private DataFolderLock? folderLock;
+    private BackgroundFileWriter? writer;
 
     public string AssetsFolder { get; init; } = GameAssets.DefaultFolder;
 
@@ -30,6 +31,8 @@ public sealed class GameBootstrap : IGameBootstrap, IDisposable
 
     public Scene CreateScene(CommandLineOptions options, Log log)
     {
+        // A scene built again reads what the one before saved.
+        writer?.Finish(BackgroundFileWriter.DefaultFinishWait);
         // A fresh process state: singleton slots, the publisher facade, the seeding.
         ToolkitContext.Reset();
         PersitantDataUtils.Reset();
@@ -63,6 +66,8 @@ public sealed class GameBootstrap : IGameBootstrap, IDisposable
             Locales = defaults.Locales,
             Language = options.Lang is { } lang ? DeviceLanguage.FromLocale(lang).Language : null,
             Data = data,
+            // A save writes and flushes its file: off the main thread, or the frame that wins coins stalls on the disk.
+            Writer = writer ??= new BackgroundFileWriter(log, "Save writer"),
             Analytics = analytics,
             StartLevel = options.Level,
             ForcedSections = ForcedSections(options, templates),
@@ -117,8 +122,17 @@ public sealed class GameBootstrap : IGameBootstrap, IDisposable
         return list;
     }
 
+    /// <summary>
+    /// Waits (bounded, logged when it runs out) until the saves handed to the writer are on the disk:
+    /// at the end of a session, before its data folder is given up or removed. False when time ran out.
+    /// </summary>
+    public bool FinishSaves() => writer?.Finish(BackgroundFileWriter.DefaultFinishWait) ?? true;
+
     public void Dispose()
     {
+        // Before the folder's lock goes: another game may take the folder the moment it is free.
+        writer?.Dispose();
+        writer = null;
         analytics?.Dispose();
         analytics = null;
         folderLock?.Dispose();

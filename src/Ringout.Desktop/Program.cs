@@ -36,6 +36,8 @@ public static class Program
         StartupTimeline.Mark("runtime");
         StartupWork.Begin();
         using var game = new GameBootstrap();
+        // Saves are written on a worker: however the process ends, the last one reaches the disk first.
+        using var exit = new ExitFinisher(() => game.FinishSaves());
         return Run(args, game, Console.Out, Console.Error);
     }
 
@@ -95,6 +97,21 @@ public static class Program
     }
 
     private static int RunGame(CommandLineOptions options, (ReplayFile File, string Path)? replay, IGameBootstrap bootstrap,
+        TextWriter stdout, TextWriter stderr)
+    {
+        try
+        {
+            return PlayGame(options, replay, bootstrap, stdout, stderr);
+        }
+        finally
+        {
+            // Whatever ended the session, its saves are on the disk before the data folder is
+            // given up (a replay's copy is removed right after this).
+            (bootstrap as GameBootstrap)?.FinishSaves();
+        }
+    }
+
+    private static int PlayGame(CommandLineOptions options, (ReplayFile File, string Path)? replay, IGameBootstrap bootstrap,
         TextWriter stdout, TextWriter stderr)
     {
         var dataDir = DataFolder.Resolve(options.DataDir);

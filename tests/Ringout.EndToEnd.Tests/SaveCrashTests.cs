@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 using Korvel.Toolkit;
 using Ringout.Engine.Logging;
@@ -55,6 +56,49 @@ public sealed class SaveCrashTests : IDisposable
             Assert.Equal(JsonRecords.ToJson(SaveLoopRecord.Build(n)), text);
         }
     }
+
+    [Theory]
+    [InlineData("SIGTERM", 15)]
+    [InlineData("SIGINT", 2)]
+    [InlineData("SIGHUP", 1)]
+    public async Task A_process_asked_to_stop_puts_its_last_save_on_the_disk_before_it_ends(string name, int signal)
+    {
+        _ = name; // names the case in the test output
+        Directory.CreateDirectory(root);
+        // Every write takes a second longer: the first save is still being written, and the
+        // last one waiting behind it, when the request to stop comes.
+        const int saves = 50;
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(typeof(SaveLoopRecord).Assembly.Location);
+        start.ArgumentList.Add(root);
+        start.ArgumentList.Add("--in-background");
+        start.ArgumentList.Add(saves.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        start.ArgumentList.Add("1000");
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
+        using var timeout = new CancellationTokenSource(Patience);
+        try
+        {
+            string? line;
+            while ((line = await process.StandardOutput.ReadLineAsync(timeout.Token)) != "handed " + saves)
+                Assert.NotNull(line);
+            Assert.Equal(0, Kill(process.Id, signal));
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        finally
+        {
+            if (!process.HasExited)
+                process.Kill();
+        }
+
+        PersitantDataUtils.Storage = new FileStorage(root);
+        PersitantDataUtils.Log = new Log(new CapturingLogSink());
+        Assert.Equal(saves, new SavedDataStore<SavedData>("save.json").SavedData.spinWheelLeft);
+        Assert.Equal(JsonRecords.ToJson(SaveLoopRecord.Build(saves)), File.ReadAllText(Path.Combine(root, "save.json")));
+        Assert.Empty(Directory.GetFiles(root, "*.tmp"));
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 
     private static async Task<int> RunAndKill(string folder)
     {

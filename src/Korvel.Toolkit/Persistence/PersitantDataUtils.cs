@@ -9,13 +9,14 @@ namespace Korvel.Toolkit;
 /// <summary>
 /// Moves records to and from JSON files under the persistent data folder. Writes go through the
 /// storage's temp-file-and-rename, so a failed or interrupted save leaves the previous file whole.
-/// The storage root and the log are process-wide; the host sets them at start-up and tests call
-/// <see cref="Reset"/> between cases.
+/// The storage root, the log and the background writer are process-wide; the host sets them at
+/// start-up and tests call <see cref="Reset"/> between cases.
 /// </summary>
 public static class PersitantDataUtils
 {
     private static FileStorage? storage;
     private static Log? log;
+    private static volatile BackgroundFileWriter? writer;
 
     /// <summary>Where files go; by default the resolved data folder.</summary>
     public static FileStorage Storage
@@ -31,11 +32,25 @@ public static class PersitantDataUtils
         set => log = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>
+    /// The thread saves are written on; null (the default) writes them on the caller's thread. Its
+    /// owner (the host) finishes and disposes it: resetting only forgets it.
+    /// </summary>
+    public static BackgroundFileWriter? Writer
+    {
+        get => writer;
+        set => writer = value;
+    }
+
     public static void Reset()
     {
         storage = null;
         log = null;
+        writer = null;
     }
+
+    /// <summary>Waits, at most <paramref name="timeout"/>, for the saves handed to the writer so far; true when there is none.</summary>
+    public static bool WaitForSaves(TimeSpan timeout) => writer?.WaitForWrites(timeout) ?? true;
 
     public static string GetFullPersitantPath(string subPath) => Storage.Root + "/" + subPath;
 
@@ -52,9 +67,44 @@ public static class PersitantDataUtils
         }
         catch (Exception e)
         {
-            Log.Error($"Failed to save data to {GetFullPersitantPath(subPath)}: {e.Message}");
-            return (e.InnerException ?? e).Message;
+            return Failed(Log, Storage, subPath, e);
         }
+    }
+
+    /// <summary>
+    /// Saves as <see cref="TrySaveData{T}"/>, through the <see cref="Writer"/> when there is one: the
+    /// JSON is made here (the snapshot) and the file is written on the writer's thread, which then
+    /// calls <paramref name="saved"/> with why the write failed (logged too), or null. Without a
+    /// writer the file is written here and <paramref name="saved"/> called before this returns.
+    /// </summary>
+    public static void SaveData<T>(string subPath, T obj, Action<string?> saved)
+    {
+        ArgumentNullException.ThrowIfNull(saved);
+        if (writer is not { } background)
+        {
+            saved(TrySaveData(subPath, obj));
+            return;
+        }
+        // Taken now: the game may be changing the record again before the write begins.
+        var into = Storage;
+        var to = Log;
+        string json;
+        try
+        {
+            json = JsonRecords.ToJson(obj);
+        }
+        catch (Exception e)
+        {
+            saved(Failed(to, into, subPath, e));
+            return;
+        }
+        background.Write(into, subPath, json, e => saved(e is null ? null : Failed(to, into, subPath, e)));
+    }
+
+    private static string Failed(Log to, FileStorage into, string subPath, Exception e)
+    {
+        to.Error($"Failed to save data to {into.Root + "/" + subPath}: {e.Message}");
+        return (e.InnerException ?? e).Message;
     }
 
     /// <summary>

@@ -12,6 +12,8 @@ public sealed class SavedDataStore<T> where T : class, new()
     private readonly Action<T>? fillInitialData;
     private readonly Action<T>? repairLoadedData;
     private T? savedData;
+    private volatile string? lastSaveError;
+    private int saveFailures;
 
     /// <summary>Raised at the start of every save; a failing listener is logged and the save goes on.</summary>
     public Action? onStoredPlayerDataUpdated;
@@ -29,11 +31,15 @@ public sealed class SavedDataStore<T> where T : class, new()
 
     public bool IsLoaded => savedData is not null;
 
-    /// <summary>Why the last save failed, or null when it succeeded (or none was tried). The record in memory stays, and the next save tries again.</summary>
-    public string? LastSaveError { get; private set; }
+    /// <summary>
+    /// Why the last save failed, or null when it succeeded (or none was tried). The record in memory
+    /// stays, and the next save tries again. With a background writer this follows the writes as
+    /// they end, so it may lag the last <see cref="SaveData"/> by the time one write takes.
+    /// </summary>
+    public string? LastSaveError => lastSaveError;
 
     /// <summary>Saves that failed since the store was made.</summary>
-    public int SaveFailures { get; private set; }
+    public int SaveFailures => Volatile.Read(ref saveFailures);
 
     /// <summary>Where an unreadable save file was kept when this store replaced it with a first record; null otherwise.</summary>
     public string? MovedAsideTo { get; private set; }
@@ -48,9 +54,15 @@ public sealed class SavedDataStore<T> where T : class, new()
     public void SaveData()
     {
         RaiseUpdated();
-        LastSaveError = PersitantDataUtils.TrySaveData(DataPath, SavedData);
-        if (LastSaveError is not null)
-            SaveFailures++;
+        PersitantDataUtils.SaveData(DataPath, SavedData, Saved);
+    }
+
+    // On the writer's thread when saves are written in the background.
+    private void Saved(string? error)
+    {
+        lastSaveError = error;
+        if (error is not null)
+            Interlocked.Increment(ref saveFailures);
     }
 
     public void ResetData()

@@ -28,6 +28,12 @@ public sealed class Preferences : Ringout.Engine.Services.IPreferences
 
     public string FileName { get; }
 
+    /// <summary>
+    /// Writes the file on its own thread when set (the text is taken at the change, so the order of
+    /// changes holds); null writes it on the caller's thread.
+    /// </summary>
+    public BackgroundFileWriter? Writer { get; init; }
+
     /// <summary>Where an unreadable preferences file was kept when empty preferences replaced it; null otherwise.</summary>
     public string? MovedAsideTo { get; private set; }
 
@@ -74,9 +80,19 @@ public sealed class Preferences : Ringout.Engine.Services.IPreferences
             log.Warning($"The preferences are not saved: the unreadable file \"{storage.GetFullPath(FileName)}\" is kept as it is.");
             return;
         }
+        var text = JsonSerializer.Serialize(Values, JsonRecords.Options);
+        if (Writer is { } writer)
+        {
+            writer.Write(storage, FileName, text, e =>
+            {
+                if (e is not null)
+                    log.Error("Could not save the preferences: " + e.Message);
+            });
+            return;
+        }
         try
         {
-            storage.WriteAllText(FileName, JsonSerializer.Serialize(Values, JsonRecords.Options));
+            storage.WriteAllText(FileName, text);
         }
         catch (IOException e)
         {

@@ -41,8 +41,17 @@ public sealed class SaveFileFixture : IDisposable
 
     public SavedDataStore<SavedData> NewStore() => new(DataPath);
 
+    /// <summary>Saves from here on are written on a background writer, as the game writes them.</summary>
+    public BackgroundFileWriter WriteInBackground() => PersitantDataUtils.Writer = writer = new BackgroundFileWriter(new Log(Sink));
+
+    /// <summary>Waits until the saves handed to the background writer (if any) are on the disk.</summary>
+    public void Settle() => Assert.True(PersitantDataUtils.WaitForSaves(TimeSpan.FromSeconds(10)));
+
+    private BackgroundFileWriter? writer;
+
     public void Dispose()
     {
+        writer?.Dispose();
         PersitantDataUtils.Reset();
         try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
     }

@@ -83,15 +83,20 @@ public sealed class SaveFileTests : IDisposable
             Assert.Single(f.Sink.Messages(LogLevel.Error)));
     }
 
-    [Fact]
-    public void Inventory_order_and_amounts_survive_a_save_and_load_and_are_found_through_the_shared_kinds()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Inventory_order_and_amounts_survive_a_save_and_load_and_are_found_through_the_shared_kinds(bool inBackground)
     {
+        if (inBackground)
+            f.WriteInBackground();
         var store = f.NewStore();
         store.SavedData.inventory.AddReward(SavedDataTUType.CURRENCY, 250);
         store.SavedData.inventory.SetCount(SavedDataTUType.BEST_SCORE_DEFAULT, 1200);
         store.SavedData.inventory.AddReward(new SavedDataTU(SavedDataTUCategory.PLAYER_LEVEL, "", 3));
         store.SavedData.weaponsData.Add(new WeaponsSavedData { id = "Hammer", unlocked = true });
         store.SaveData();
+        f.Settle();
 
         Assert.Equal(
             "{\"inventory\":{\"keys\":[{\"type\":0,\"id\":\"\"},{\"type\":10,\"id\":\"\"},{\"type\":11,\"id\":\"\"}],\"values\":[250,1200,3]}," +
@@ -156,15 +161,21 @@ public sealed class SaveFileTests : IDisposable
         Assert.Contains("listener broke", Assert.Single(f.Sink.Messages(LogLevel.Error)));
     }
 
-    [Fact]
-    public void A_failed_write_is_logged_the_previous_file_stays_the_record_stays_in_memory_and_the_next_save_retries()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_failed_write_is_logged_the_previous_file_stays_the_record_stays_in_memory_and_the_next_save_retries(bool inBackground)
     {
+        if (inBackground)
+            f.WriteInBackground();
         var store = f.NewStore();
         _ = store.SavedData;
+        f.Settle();
         PersitantDataUtils.Storage.BeforeReplace = _ => throw new IOException("No space left on device");
         store.SavedData.spinWheelLeft = 7;
 
         store.SaveData();
+        f.Settle();
 
         Assert.Equal(SaveFileFixture.FirstRecord, f.Text);
         Assert.Equal(7, store.SavedData.spinWheelLeft);
@@ -174,6 +185,7 @@ public sealed class SaveFileTests : IDisposable
 
         PersitantDataUtils.Storage.BeforeReplace = null;
         store.SaveData();
+        f.Settle();
 
         Assert.Null(store.LastSaveError);
         Assert.Equal(1, store.SaveFailures);
@@ -209,5 +221,40 @@ public sealed class SaveFileTests : IDisposable
 
         Assert.Equal(SaveFileFixture.FirstRecord, f.Text);
         Assert.Equal(0, store.SavedData.inventory.GetCount(SavedDataTUType.CURRENCY));
+    }
+
+    [Fact]
+    public void A_background_save_writes_the_record_as_it_was_when_saved_and_the_latest_of_a_burst_wins()
+    {
+        f.WriteInBackground();
+        var store = f.NewStore();
+        _ = store.SavedData;
+        f.Settle();
+        using var release = new ManualResetEventSlim();
+        using var entered = new ManualResetEventSlim();
+        int writes = 0;
+        PersitantDataUtils.Storage.BeforeReplace = _ =>
+        {
+            writes++;
+            entered.Set();
+            release.Wait(TimeSpan.FromSeconds(10));
+        };
+
+        store.SavedData.spinWheelLeft = 1;
+        store.SaveData();
+        Assert.True(entered.Wait(TimeSpan.FromSeconds(10)));
+        store.SavedData.spinWheelLeft = 2;
+        store.SaveData();
+        store.SavedData.spinWheelLeft = 3;
+        store.SaveData();
+        // Changed after the last save and never saved: the game's next save would carry it.
+        store.SavedData.spinWheelLeft = 4;
+        release.Set();
+        f.Settle();
+
+        Assert.Contains("\"spinWheelLeft\":3", f.Text);
+        Assert.Equal(2, writes); // save 2 waited behind save 1 and was replaced by save 3
+        Assert.Null(store.LastSaveError);
+        Assert.Equal(3, f.NewStore().SavedData.spinWheelLeft);
     }
 }

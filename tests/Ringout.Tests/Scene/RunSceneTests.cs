@@ -148,9 +148,13 @@ public sealed class RunSceneTests : IDisposable
         Assert.Equal(new[] { f.SaveFile }, Directory.GetFileSystemEntries(f.Folder));
     }
 
-    [Fact]
-    public void The_player_is_told_once_that_an_unreadable_save_was_kept_and_that_saving_fails()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_player_is_told_once_that_an_unreadable_save_was_kept_and_that_saving_fails(bool inBackground)
     {
+        if (inBackground)
+            f.Writer = new BackgroundFileWriter(f.Scene.Log);
         File.WriteAllText(f.SaveFile, "{\"coins\":500}");
         var run = f.Start();
         var notice = run.Root.GetComponentInChildren<UIStorageNotice>()!;
@@ -162,6 +166,7 @@ public sealed class RunSceneTests : IDisposable
 
         PersitantDataUtils.Storage.BeforeReplace = _ => throw new IOException("No space left on device");
         run.App.WinCurrencies(5);
+        Assert.True(PersitantDataUtils.WaitForSaves(TimeSpan.FromSeconds(10)));
         f.Host.RunSeconds(notice.showSeconds + 0.5f);
 
         Assert.Equal(UIStorageNotice.SaveFailedKey, notice.ShownKey);

@@ -82,6 +82,9 @@ public sealed class SceneFixture : IDisposable
     /// <summary>The development environment for the next <see cref="Build"/>.</summary>
     public bool Development { get; set; }
 
+    /// <summary>Set: the next <see cref="Build"/> saves on this background writer, as the game does; disposed with the fixture.</summary>
+    public BackgroundFileWriter? Writer { get; set; }
+
     /// <summary>The game's own locales, read once for every fixture.</summary>
     public static LocalesList Locales => locales.Value;
 
@@ -108,6 +111,7 @@ public sealed class SceneFixture : IDisposable
             Development = Development,
             Features = Features,
             Cohorts = Cohorts,
+            Writer = Writer,
         });
         return Run;
     }
@@ -148,6 +152,7 @@ public sealed class SceneFixture : IDisposable
 
     public void Dispose()
     {
+        Writer?.Dispose();
         PersitantDataUtils.Reset();
         ToolkitContext.Reset();
         try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }

@@ -48,7 +48,8 @@ public static class RunSceneBuilder
         ToolkitContext.IsDevelopment = options.Development;
         PersitantDataUtils.Storage = options.Data;
         PersitantDataUtils.Log = scene.Log;
-        var preferences = new Preferences(options.Data, scene.Log);
+        PersitantDataUtils.Writer = options.Writer;
+        var preferences = new Preferences(options.Data, scene.Log) { Writer = options.Writer };
         var analyticsSink = options.Analytics ?? new MemoryAnalyticsSink();
         Velmora.Install(new VelmoraServices(preferences: preferences, analyticsSink: analyticsSink,
             clock: new SceneRealTimeSource(scene.Time), offeredCohorts: options.Cohorts, log: scene.Log));

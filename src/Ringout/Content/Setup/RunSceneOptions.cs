@@ -39,6 +39,12 @@ public sealed class RunSceneOptions
     /// <summary>The data folder: the save file, the preferences and the analytics lines go here.</summary>
     public required FileStorage Data { get; init; }
 
+    /// <summary>
+    /// Writes the save file and the preferences off the main thread; null writes them on it. Its
+    /// owner finishes it before the data folder is given up.
+    /// </summary>
+    public BackgroundFileWriter? Writer { get; init; }
+
     /// <summary>Where the publisher's run reports go; null keeps them in memory.</summary>
     public IAnalyticsSink? Analytics { get; init; }
 
