@@ -8,7 +8,9 @@ public static class NavBaker
         ArgumentNullException.ThrowIfNull(geometry);
         ArgumentNullException.ThrowIfNull(settings);
         var field = NavHeightfield.Build(geometry.Shapes, settings.CellSize);
-        return NavSurfaceBuilder.Build(field, settings.AgentType, IssuesOf(field, settings));
+        var surface = NavSurfaceBuilder.Build(field, settings.AgentType, IssuesOf(field, settings));
+        field.Release();
+        return surface;
     }
 
     /// <summary>
@@ -31,6 +33,8 @@ public static class NavBaker
         // The surfaces only read the shared heightfield, so they are built side by side.
         var result = new NavSurfaceData[all.Length];
         Parallel.For(0, all.Length, i => result[i] = NavSurfaceBuilder.Build(fields[i], all[i].AgentType, IssuesOf(fields[i], all[i])));
+        foreach (var field in fields.Distinct())
+            field.Release();
         return result;
     }
 

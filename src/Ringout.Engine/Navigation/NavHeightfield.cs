@@ -1,9 +1,12 @@
+using System.Buffers;
+
 namespace Ringout.Engine.Navigation;
 
 /// <summary>
 /// The solid columns of a geometry on a grid: for every cell, the merged vertical intervals of all
 /// shapes crossing the cell's centre line, each with the slope of its top. It depends only on the
-/// geometry and the cell size, so surfaces for several agent types share one.
+/// geometry and the cell size, so surfaces for several agent types share one. Its arrays are
+/// pooled and may be longer than what they hold; <see cref="Release"/> returns them.
 /// </summary>
 internal sealed class NavHeightfield
 {
@@ -13,7 +16,7 @@ internal sealed class NavHeightfield
     private NavHeightfield(float cellSize)
     {
         CellSize = cellSize;
-        ColumnStart = new int[1];
+        ColumnStart = ColumnCount = Array.Empty<int>();
         SolidMin = SolidMax = SolidTopNormalY = Array.Empty<float>();
     }
 
@@ -22,12 +25,18 @@ internal sealed class NavHeightfield
     public float OriginZ { get; private set; }
     public int Width { get; private set; }
     public int Depth { get; private set; }
+    /// <summary>Where each column's intervals begin, bottom first; rows leave gaps between them.</summary>
     public int[] ColumnStart { get; private set; }
+
+    /// <summary>How many intervals each column holds.</summary>
+    public int[] ColumnCount { get; private set; }
     public float[] SolidMin { get; private set; }
     public float[] SolidMax { get; private set; }
     public float[] SolidTopNormalY { get; private set; }
     public bool SkippedShapes { get; private set; }
     public bool TooLarge { get; private set; }
+
+    private bool pooled;
 
     public static NavHeightfield Build(ReadOnlySpan<NavShape> shapes, float cellSize)
     {
@@ -72,16 +81,43 @@ internal sealed class NavHeightfield
 
     /// <summary>
     /// Rows of the grid are independent, so each row gathers the intervals of the shapes crossing
-    /// it, merges them per cell, and the rows are then laid end to end.
+    /// it and merges them per cell straight into the field's arrays, in a stretch of its own sized
+    /// by how many cells of shapes the row could meet (a few more than it does).
     /// </summary>
+    /// <remarks>
+    /// The field only lives for one bake, so its arrays come from the shared pool: a bake that
+    /// touched fresh memory spent most of its time having the system map and clear pages.
+    /// </remarks>
     private void Rasterize(NavRasterShape[] shapes)
     {
-        int width = Width, depth = Depth;
-        var rowMin = new float[depth][];
-        var rowMax = new float[depth][];
-        var rowNy = new float[depth][];
-        var columnCount = new int[width * depth];
+        int width = Width, depth = Depth, columns = width * depth;
+        // Cells each row may meet: every shape adds its cell range along X to the rows it could
+        // cross, one more row each side for rounding.
+        var rowStart = new int[depth + 1];
+        foreach (ref readonly var shape in shapes.AsSpan())
+        {
+            CellRange(shape, out int x0, out int x1, out int z0, out int z1);
+            z0 = Math.Max(0, z0 - 1);
+            z1 = Math.Min(depth - 1, z1 + 1);
+            if (x1 < x0 || z1 < z0)
+                continue;
+            rowStart[z0 + 1] += x1 - x0 + 1;
+            if (z1 + 2 <= depth)
+                rowStart[z1 + 2] -= x1 - x0 + 1;
+        }
+        int rise = 0;
+        for (int z = 0; z < depth; z++)
+        {
+            rise += rowStart[z + 1];
+            rowStart[z + 1] = rowStart[z] + rise;
+        }
+        int room = rowStart[depth];
 
+        var start = ArrayPool<int>.Shared.Rent(columns);
+        var count = ArrayPool<int>.Shared.Rent(columns);
+        var min = ArrayPool<float>.Shared.Rent(room);
+        var max = ArrayPool<float>.Shared.Rent(room);
+        var normalY = ArrayPool<float>.Shared.Rent(room);
         Parallel.For(0, depth, () => new NavRowScratch(width), (z, loop, scratch) =>
         {
             scratch.Clear();
@@ -98,42 +134,33 @@ internal sealed class NavHeightfield
                         scratch.Add(x, lo, hi, ny);
                 }
             }
-            scratch.MergeInto(z, rowMin, rowMax, rowNy, columnCount.AsSpan(z * width, width));
+            int at = rowStart[z], length = rowStart[z + 1] - at;
+            scratch.MergeInto(at, min.AsSpan(at, length), max.AsSpan(at, length), normalY.AsSpan(at, length),
+                start.AsSpan(z * width, width), count.AsSpan(z * width, width));
             return scratch;
         }, _ => { });
-
-        var start = new int[width * depth + 1];
-        var rowStart = new int[depth + 1];
-        int total = 0;
-        for (int z = 0; z < depth; z++)
-        {
-            rowStart[z] = total;
-            int row = z * width;
-            for (int x = 0; x < width; x++)
-            {
-                start[row + x] = total;
-                total += columnCount[row + x];
-            }
-        }
-        start[width * depth] = total;
-        rowStart[depth] = total;
-
-        var min = new float[total];
-        var max = new float[total];
-        var normalY = new float[total];
-        Parallel.For(0, depth, z =>
-        {
-            int length = rowStart[z + 1] - rowStart[z];
-            if (length == 0)
-                return;
-            Array.Copy(rowMin[z], 0, min, rowStart[z], length);
-            Array.Copy(rowMax[z], 0, max, rowStart[z], length);
-            Array.Copy(rowNy[z], 0, normalY, rowStart[z], length);
-        });
         ColumnStart = start;
+        ColumnCount = count;
         SolidMin = min;
         SolidMax = max;
         SolidTopNormalY = normalY;
+        pooled = true;
+    }
+
+    /// <summary>Hands the field's arrays back to the pool; the field is empty afterwards.</summary>
+    public void Release()
+    {
+        if (!pooled)
+            return;
+        pooled = false;
+        ArrayPool<int>.Shared.Return(ColumnStart);
+        ArrayPool<int>.Shared.Return(ColumnCount);
+        ArrayPool<float>.Shared.Return(SolidMin);
+        ArrayPool<float>.Shared.Return(SolidMax);
+        ArrayPool<float>.Shared.Return(SolidTopNormalY);
+        ColumnStart = ColumnCount = Array.Empty<int>();
+        SolidMin = SolidMax = SolidTopNormalY = Array.Empty<float>();
+        Width = Depth = 0;
     }
 
     private void CellRange(in NavRasterShape shape, out int x0, out int x1, out int z0, out int z1)

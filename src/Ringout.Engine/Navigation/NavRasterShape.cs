@@ -11,6 +11,7 @@ internal readonly struct NavRasterShape
     private const float ThinFactor = 0.51f;
 
     private readonly bool isBox;
+    private readonly bool upright;
     private readonly Vector3 center;
     private readonly Vector3 axisX, axisY, axisZ;
     private readonly Vector3 half;
@@ -21,6 +22,7 @@ internal readonly struct NavRasterShape
         Vector3 a, Vector3 b, float radius, Vector3 min, Vector3 max)
     {
         this.isBox = isBox;
+        upright = isBox && axisX == Vector3.UnitX && axisY == Vector3.UnitY && axisZ == Vector3.UnitZ;
         this.center = center;
         this.axisX = axisX;
         this.axisY = axisY;
@@ -68,7 +70,22 @@ internal readonly struct NavRasterShape
 
     /// <summary>The solid interval of the vertical line through (x, z) and the normal's Y at its top.</summary>
     public bool VerticalInterval(float x, float z, out float lo, out float hi, out float topNormalY) =>
-        isBox ? BoxInterval(x, z, out lo, out hi, out topNormalY) : CapsuleInterval(x, z, out lo, out hi, out topNormalY);
+        upright ? UprightBoxInterval(x, z, out lo, out hi, out topNormalY)
+        : isBox ? BoxInterval(x, z, out lo, out hi, out topNormalY) : CapsuleInterval(x, z, out lo, out hi, out topNormalY);
+
+    /// <summary>
+    /// <see cref="BoxInterval"/> for a box that is not turned (floors, most walls), where two of
+    /// the slabs are a plain range test and the third is the box's height: the same numbers,
+    /// without the divisions.
+    /// </summary>
+    private bool UprightBoxInterval(float x, float z, out float lo, out float hi, out float topNormalY)
+    {
+        float originY = -center.Y;
+        lo = -half.Y - originY;
+        hi = half.Y - originY;
+        topNormalY = 1f;
+        return MathF.Abs(x - center.X) <= half.X && MathF.Abs(z - center.Z) <= half.Z && lo <= hi;
+    }
 
     private bool BoxInterval(float x, float z, out float lo, out float hi, out float topNormalY)
     {

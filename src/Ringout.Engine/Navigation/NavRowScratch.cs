@@ -39,13 +39,17 @@ internal sealed class NavRowScratch
         used++;
     }
 
-    /// <summary>Writes the row's merged spans, bottom to top per cell, and each cell's span count.</summary>
-    public void MergeInto(int z, float[][] rowMin, float[][] rowMax, float[][] rowNy, Span<int> columnCount)
+    /// <summary>
+    /// Writes the row's merged intervals, bottom to top per cell, into the row's stretch of the
+    /// field (which holds at least as many as were added), with each cell's start and count.
+    /// </summary>
+    public void MergeInto(int offset, Span<float> sMin, Span<float> sMax, Span<float> sNy, Span<int> columnStart, Span<int> columnCount)
     {
         int width = count.Length - 1;
         if (used == 0)
         {
-            rowMin[z] = rowMax[z] = rowNy[z] = Array.Empty<float>();
+            columnStart.Fill(offset);
+            columnCount.Clear();
             return;
         }
 
@@ -55,9 +59,6 @@ internal sealed class NavRowScratch
             count[cell[i] + 1]++;
         for (int x = 0; x < width; x++)
             count[x + 1] += count[x];
-        var sMin = new float[used];
-        var sMax = new float[used];
-        var sNy = new float[used];
         for (int i = 0; i < used; i++)
         {
             int at = count[cell[i]]++;
@@ -97,15 +98,13 @@ internal sealed class NavRowScratch
                 sNy[written] = curNy;
                 written++;
             }
+            columnStart[x] = offset + before;
             columnCount[x] = written - before;
             begin = end;
         }
-        rowMin[z] = sMin;
-        rowMax[z] = sMax;
-        rowNy[z] = sNy;
     }
 
-    private static void SortByMin(float[] min, float[] max, float[] ny, int begin, int end)
+    private static void SortByMin(Span<float> min, Span<float> max, Span<float> ny, int begin, int end)
     {
         for (int i = begin + 1; i < end; i++)
         {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.InteropServices;
 
 namespace Ringout.Engine.Navigation;
@@ -35,11 +36,36 @@ internal static class NavSurfaceBuilder
         output.ColumnStart[columns] = n;
         var (colStart, y, ceiling, spanX, spanZ) = (output.ColumnStart, output.Y, output.Ceiling, output.X, output.Z);
 
-        var links = BuildLinks(width, depth, colStart, y, ceiling, n, agent);
-        var area = new byte[n];
-        var dist = Erode(links, area, colStart, width, depth, n, agent.Radius / cs);
+        var area = output.Area;
+        var links = GC.AllocateUninitializedArray<int>(n * 4);
+        var dist = ArrayPool<int>.Shared.Rent(n);
+        var erosion = new Erosion(agent.Radius / cs, depth);
+        var edges = erosion.Active ? ArrayPool<int>.Shared.Rent(n) : Array.Empty<int>();
+        float step = agent.MaxStepHeight + Tolerance;
+        float height = agent.Height - Tolerance;
+        // Rows write only their own spans' links (and their own edges), so they are filled in parallel.
+        Parallel.For(0, depth, z => LinkRow(z, width, depth, colStart, y, ceiling, links, step, height, erosion, dist, edges));
+        ArrayPool<float>.Shared.Return(ceiling);
+        if (erosion.Active)
+        {
+            Spread(links, dist, edges, erosion, colStart, width, depth);
+            ArrayPool<int>.Shared.Return(edges);
+        }
+
+        // The erosion's cut and the first step of labelling read and change only their own row's
+        // links along X and areas, so each row does both in one go. The distances are spent by then,
+        // and their buffer holds the union-find parents from there on.
+        var parent = dist;
+        Parallel.For(0, depth, z =>
+        {
+            int begin = colStart[z * width], end = colStart[(z + 1) * width];
+            if (erosion.Active)
+                CutRow(links, area, dist, erosion.Threshold, begin, end);
+            JoinAlongRow(links, area, parent, begin, end);
+        });
         var component = GC.AllocateUninitializedArray<int>(n);
-        int components = LabelComponents(links, area, dist, component, colStart, width, depth, n);
+        int components = LabelComponents(links, parent, component, colStart, width, depth);
+        ArrayPool<int>.Shared.Return(parent);
         return new NavSurfaceData(agent, cs, field.OriginX, field.OriginZ, width, depth,
             n, colStart, y, spanX, spanZ, links, component, area, components, issues);
     }
@@ -49,13 +75,14 @@ internal static class NavSurfaceBuilder
     {
         int width = field.Width;
         var solidStart = field.ColumnStart;
+        var solidCount = field.ColumnCount;
         int n = 0;
         for (int x = 0; x < width; x++)
         {
             int c = z * width + x;
             if (output != null)
                 output.ColumnStart[c] = at + n;
-            int end = solidStart[c + 1];
+            int end = solidStart[c] + solidCount[c];
             for (int k = solidStart[c]; k < end; k++)
             {
                 float top = field.SolidMax[k];
@@ -65,6 +92,7 @@ internal static class NavSurfaceBuilder
                 if (output != null)
                 {
                     int s = at + n;
+                    output.Area[s] = NavSurfaceData.WalkableArea;
                     output.Y[s] = top;
                     output.Ceiling[s] = ceil;
                     output.X[s] = x;
@@ -76,30 +104,39 @@ internal static class NavSurfaceBuilder
         return n;
     }
 
-    private static int[] BuildLinks(int width, int depth, int[] colStart, float[] y, float[] ceiling, int n, NavAgentType agent)
+    /// <summary>
+    /// Links every span of row <paramref name="z"/> to its neighbours. When eroding, also starts
+    /// the distances: 0 on a span with an open side, which is listed in the row's own stretch of
+    /// <paramref name="edges"/> (the range of the row's spans), unreached elsewhere.
+    /// </summary>
+    private static void LinkRow(int z, int width, int depth, int[] colStart, float[] y, float[] ceiling, int[] links,
+        float step, float height, Erosion erosion, int[] dist, int[] edges)
     {
-        var links = GC.AllocateUninitializedArray<int>(n * 4);
-        float step = agent.MaxStepHeight + Tolerance;
-        float height = agent.Height - Tolerance;
-        // Rows write only their own spans' links, so they are filled in parallel.
-        Parallel.For(0, depth, z => LinkRow(z, width, depth, colStart, y, ceiling, links, step, height));
-        return links;
-    }
-
-    private static void LinkRow(int z, int width, int depth, int[] colStart, float[] y, float[] ceiling, int[] links, float step, float height)
-    {
+        int rowBegin = colStart[z * width], edgeCount = 0;
         for (int x = 0; x < width; x++)
         {
             int c = z * width + x;
             int end = colStart[c + 1];
             for (int s = colStart[c]; s < end; s++)
             {
-                links[s * 4 + NavSurfaceData.DirMinusX] = x > 0 ? Best(s, colStart, c - 1, y, ceiling, step, height) : -1;
-                links[s * 4 + NavSurfaceData.DirPlusX] = x < width - 1 ? Best(s, colStart, c + 1, y, ceiling, step, height) : -1;
-                links[s * 4 + NavSurfaceData.DirMinusZ] = z > 0 ? Best(s, colStart, c - width, y, ceiling, step, height) : -1;
-                links[s * 4 + NavSurfaceData.DirPlusZ] = z < depth - 1 ? Best(s, colStart, c + width, y, ceiling, step, height) : -1;
+                int l0 = x > 0 ? Best(s, colStart, c - 1, y, ceiling, step, height) : -1;
+                int l1 = z < depth - 1 ? Best(s, colStart, c + width, y, ceiling, step, height) : -1;
+                int l2 = x < width - 1 ? Best(s, colStart, c + 1, y, ceiling, step, height) : -1;
+                int l3 = z > 0 ? Best(s, colStart, c - width, y, ceiling, step, height) : -1;
+                links[s * 4 + NavSurfaceData.DirMinusX] = l0;
+                links[s * 4 + NavSurfaceData.DirPlusZ] = l1;
+                links[s * 4 + NavSurfaceData.DirPlusX] = l2;
+                links[s * 4 + NavSurfaceData.DirMinusZ] = l3;
+                if (!erosion.Active)
+                    continue;
+                bool edge = (l0 | l1 | l2 | l3) < 0;
+                dist[s] = edge ? 0 : int.MaxValue;
+                if (edge)
+                    edges[rowBegin + edgeCount++] = s;
             }
         }
+        if (erosion.Active)
+            erosion.RowEdges[z] = edgeCount;
     }
 
     /// <summary>The span of column <paramref name="nc"/> that <paramref name="s"/> steps onto: the nearest in height with room for the agent.</summary>
@@ -125,96 +162,91 @@ internal static class NavSurfaceBuilder
     /// <summary>
     /// Chamfer distance (orthogonal 2, diagonal 3 per cell) from the nearest span with an open side,
     /// spread from those edge spans only as far as the agent's radius reaches, so open ground costs
-    /// one scan. Spans whose cell centre lies nearer the edge than the radius are marked not walkable
-    /// and every link to or from them is cut. Returns the distance buffer for reuse.
+    /// nothing here. The spreading visits spans in order of distance, so the distances it settles
+    /// below the radius (all that the cut reads) do not depend on the order edges come in; they
+    /// still come in storage order, row after row.
     /// </summary>
-    /// <remarks>
-    /// The scans over every span run row by row side by side. The spreading visits spans in order
-    /// of distance, so the distances it settles below the radius (all that the cut reads) do not
-    /// depend on the order edges are found in; the edges are still kept in storage order. Cuts of
-    /// neighbouring rows may meet on one link, but only ever to set it to -1, and a link read as
-    /// already cut points at a span that cuts all of its own: the result is the serial one.
-    /// </remarks>
-    private static int[] Erode(int[] links, byte[] area, int[] colStart, int width, int depth, int n, float radiusInCells)
+    private static void Spread(int[] links, int[] dist, int[] edges, Erosion erosion, int[] colStart, int width, int depth)
     {
-        var dist = GC.AllocateUninitializedArray<int>(n);
-        float threshold = 2f * radiusInCells - 1f - Tolerance;
-        if (threshold <= 0f)
-            return dist;
-        int limit = (int)MathF.Ceiling(threshold);
-
-        var rowEdges = new int[depth + 1];
-        Parallel.For(0, depth, z =>
-        {
-            int edges = 0;
-            for (int s = colStart[z * width], end = colStart[(z + 1) * width]; s < end; s++)
-            {
-                int b = s * 4;
-                bool edge = links[b] < 0 || links[b + 1] < 0 || links[b + 2] < 0 || links[b + 3] < 0;
-                dist[s] = edge ? 0 : int.MaxValue;
-                if (edge)
-                    edges++;
-            }
-            rowEdges[z + 1] = edges;
-        });
-        for (int z = 0; z < depth; z++)
-            rowEdges[z + 1] += rowEdges[z];
-        var edgeSpans = GC.AllocateUninitializedArray<int>(rowEdges[depth]);
-        Parallel.For(0, depth, z =>
-        {
-            int at = rowEdges[z];
-            for (int s = colStart[z * width], end = colStart[(z + 1) * width]; s < end; s++)
-                if (dist[s] == 0)
-                    edgeSpans[at++] = s;
-        });
-
+        int limit = erosion.Limit;
         var buckets = new List<int>[limit + 1];
         for (int d = 1; d <= limit; d++)
             buckets[d] = new List<int>();
-        for (int d = 0; d < limit; d++)
+        for (int z = 0; z < depth; z++)
         {
-            var bucket = d == 0 ? edgeSpans.AsSpan() : CollectionsMarshal.AsSpan(buckets[d]);
-            for (int i = 0; i < bucket.Length; i++)
+            int begin = colStart[z * width];
+            foreach (int s in edges.AsSpan(begin, erosion.RowEdges[z]))
+                SpreadFrom(s, 0, links, dist, buckets, limit);
+        }
+        for (int d = 1; d < limit; d++)
+        {
+            foreach (int s in CollectionsMarshal.AsSpan(buckets[d]))
             {
-                int s = bucket[i];
-                if (dist[s] != d)
-                    continue;
-                for (int dir = 0; dir < 4; dir++)
-                {
-                    int t = links[s * 4 + dir];
-                    if (t < 0)
-                        continue;
-                    Spread(t, d + Orthogonal, dist, buckets, limit);
-                    int diagonal = links[t * 4 + ((dir + 1) & 3)];
-                    if (diagonal >= 0)
-                        Spread(diagonal, d + Diagonal, dist, buckets, limit);
-                }
+                if (dist[s] == d)
+                    SpreadFrom(s, d, links, dist, buckets, limit);
             }
         }
-
-        Parallel.For(0, depth, z =>
-        {
-            for (int s = colStart[z * width], end = colStart[(z + 1) * width]; s < end; s++)
-            {
-                if (dist[s] >= threshold)
-                    continue;
-                area[s] = NavSurfaceData.NotWalkableArea;
-                for (int dir = 0; dir < 4; dir++)
-                {
-                    int t = links[s * 4 + dir];
-                    if (t < 0)
-                        continue;
-                    links[s * 4 + dir] = -1;
-                    int back = t * 4 + ((dir + 2) & 3);
-                    if (links[back] == s)
-                        links[back] = -1;
-                }
-            }
-        });
-        return dist;
     }
 
-    private static void Spread(int span, int d, int[] dist, List<int>[] buckets, int limit)
+    private static void SpreadFrom(int s, int d, int[] links, int[] dist, List<int>[] buckets, int limit)
+    {
+        for (int dir = 0; dir < 4; dir++)
+        {
+            int t = links[s * 4 + dir];
+            if (t < 0)
+                continue;
+            Lower(t, d + Orthogonal, dist, buckets, limit);
+            int diagonal = links[t * 4 + ((dir + 1) & 3)];
+            if (diagonal >= 0)
+                Lower(diagonal, d + Diagonal, dist, buckets, limit);
+        }
+    }
+
+    /// <summary>
+    /// Marks the spans of [begin, end) nearer an edge than the agent's radius not walkable and cuts
+    /// every link to or from them. Cuts of neighbouring rows may meet on one link, but only ever to
+    /// set it to -1, and a link read as already cut points at a span that cuts all of its own: the
+    /// result is the serial one.
+    /// </summary>
+    private static void CutRow(int[] links, byte[] area, int[] dist, float threshold, int begin, int end)
+    {
+        for (int s = begin; s < end; s++)
+        {
+            if (dist[s] >= threshold)
+                continue;
+            area[s] = NavSurfaceData.NotWalkableArea;
+            for (int dir = 0; dir < 4; dir++)
+            {
+                int t = links[s * 4 + dir];
+                if (t < 0)
+                    continue;
+                links[s * 4 + dir] = -1;
+                int back = t * 4 + ((dir + 2) & 3);
+                if (links[back] == s)
+                    links[back] = -1;
+            }
+        }
+    }
+
+    /// <summary>
+    /// A span linked to its -X neighbour (earlier in its row) joins that neighbour's root, the
+    /// first span of their run along the row; a span not walkable joins nothing.
+    /// </summary>
+    private static void JoinAlongRow(int[] links, byte[] area, int[] parent, int begin, int end)
+    {
+        for (int s = begin; s < end; s++)
+        {
+            if (area[s] == NavSurfaceData.NotWalkableArea)
+            {
+                parent[s] = -1;
+                continue;
+            }
+            int a = links[s * 4 + NavSurfaceData.DirMinusX];
+            parent[s] = a >= 0 ? parent[a] : s;
+        }
+    }
+
+    private static void Lower(int span, int d, int[] dist, List<int>[] buckets, int limit)
     {
         if (d >= dist[span])
             return;
@@ -225,26 +257,11 @@ internal static class NavSurfaceBuilder
 
     /// <summary>
     /// Connected regions over the links, each labelled in storage order of its first span (the
-    /// root every union keeps). Links along a row stay inside the row, so rows are joined up side
-    /// by side first; only the links between rows are joined one by one.
+    /// root every union keeps). Links along a row stay inside the row, so rows were joined up side
+    /// by side already (<see cref="JoinAlongRow"/>); here come the links between rows.
     /// </summary>
-    private static int LabelComponents(int[] links, byte[] area, int[] parent, int[] component, int[] colStart, int width, int depth, int n)
+    private static int LabelComponents(int[] links, int[] parent, int[] component, int[] colStart, int width, int depth)
     {
-        // A span linked to its -X neighbour (earlier in its row) joins that neighbour's root, the
-        // first span of their run along the row.
-        Parallel.For(0, depth, z =>
-        {
-            for (int s = colStart[z * width], end = colStart[(z + 1) * width]; s < end; s++)
-            {
-                if (area[s] == NavSurfaceData.NotWalkableArea)
-                {
-                    parent[s] = -1;
-                    continue;
-                }
-                int a = links[s * 4 + NavSurfaceData.DirMinusX];
-                parent[s] = a >= 0 ? parent[a] : s;
-            }
-        });
         // Links between rows: inside bands of rows side by side (a band's spans are one range of
         // indices, and a union only ever points a root at a smaller one, so a band never touches
         // another's entries), then each band's first row to the band before it.
@@ -261,20 +278,40 @@ internal static class NavSurfaceBuilder
             JoinRows(links, parent, colStart[z0 * width], colStart[(z0 + 1) * width]);
         }
         // Finding roots only shortens paths towards them, so rows may do it side by side.
+        var rowRoots = new int[depth + 1];
+        Parallel.For(0, depth, z =>
+        {
+            int roots = 0;
+            for (int s = colStart[z * width], end = colStart[(z + 1) * width]; s < end; s++)
+            {
+                int root = parent[s] < 0 ? -1 : Find(parent, s);
+                component[s] = root;
+                if (root == s)
+                    roots++;
+            }
+            rowRoots[z + 1] = roots;
+        });
+        for (int z = 0; z < depth; z++)
+            rowRoots[z + 1] += rowRoots[z];
+        // Labels in storage order of the roots: each row numbers its own from the roots before it,
+        // into the parent slot of the root, which no find reads any more.
+        Parallel.For(0, depth, z =>
+        {
+            int label = rowRoots[z];
+            for (int s = colStart[z * width], end = colStart[(z + 1) * width]; s < end; s++)
+                if (component[s] == s)
+                    parent[s] = label++;
+        });
         Parallel.For(0, depth, z =>
         {
             for (int s = colStart[z * width], end = colStart[(z + 1) * width]; s < end; s++)
-                component[s] = parent[s] < 0 ? -1 : Find(parent, s);
+            {
+                int root = component[s];
+                if (root >= 0)
+                    component[s] = parent[root];
+            }
         });
-        int label = 0;
-        for (int s = 0; s < n; s++)
-        {
-            int root = component[s];
-            if (root < 0)
-                continue;
-            component[s] = root == s ? label++ : component[root];
-        }
-        return label;
+        return rowRoots[depth];
     }
 
     /// <summary>Joins the spans in [begin, end) to their -Z neighbours.</summary>
@@ -309,20 +346,46 @@ internal static class NavSurfaceBuilder
             parent[ra] = rb;
     }
 
+    /// <summary>How far the edges are eaten back for one agent, in chamfer units, and each row's edge count.</summary>
+    private sealed class Erosion
+    {
+        public Erosion(float radiusInCells, int depth)
+        {
+            Threshold = 2f * radiusInCells - 1f - Tolerance;
+            Active = Threshold > 0f;
+            Limit = Active ? (int)MathF.Ceiling(Threshold) : 0;
+            RowEdges = Active ? new int[depth] : Array.Empty<int>();
+        }
+
+        /// <summary>Spans nearer an edge than this are cut.</summary>
+        public float Threshold { get; }
+
+        /// <summary>False for an agent so thin that nothing is cut.</summary>
+        public bool Active { get; }
+
+        /// <summary>Distances from here on are never spread further.</summary>
+        public int Limit { get; }
+
+        public int[] RowEdges { get; }
+    }
+
     private sealed class Candidates
     {
         public Candidates(int columns, int n)
         {
             ColumnStart = GC.AllocateUninitializedArray<int>(columns + 1);
             Y = GC.AllocateUninitializedArray<float>(n);
-            Ceiling = GC.AllocateUninitializedArray<float>(n);
+            Ceiling = ArrayPool<float>.Shared.Rent(n);
+            Area = GC.AllocateUninitializedArray<byte>(n);
             X = GC.AllocateUninitializedArray<int>(n);
             Z = GC.AllocateUninitializedArray<int>(n);
         }
 
         public int[] ColumnStart { get; }
         public float[] Y { get; }
+        /// <summary>Read only while linking, so it comes from the pool and goes back after.</summary>
         public float[] Ceiling { get; }
+        public byte[] Area { get; }
         public int[] X { get; }
         public int[] Z { get; }
     }

@@ -34,6 +34,38 @@ public class NavSurfaceTests
     }
 
     [Fact]
+    public void ABakeIsTheSameWhateverWasBakedBeforeIt()
+    {
+        // Bakes share their working buffers, which come back longer than asked and holding the
+        // last bake's numbers: a bigger level of stacked floors in between must change nothing
+        // (rows of nothing between the platforms included).
+        var geometry = TwoPlatformsAndABridge();
+        geometry.AddBox(new Vector3(-3, 0.5f, 8), new Vector3(1.5f, 0.5f, 0.2f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f));
+        geometry.AddSphere(new Vector3(3, 0.2f, 10), 0.8f);
+        geometry.AddBox(new Vector3(0, -0.5f, 20), new Vector3(4, 0.5f, 2));
+        var settings = new[] { new NavBakeSettings(new NavAgentType(0)), new NavBakeSettings(new NavAgentType(1, radius: 0.2f)) };
+        var first = NavBaker.BakeAll(geometry, settings);
+
+        var stacked = new NavTestLevel().Floor(-30, 30, -30, 30).Floor(-30, 30, -30, 30, top: 3f).Floor(-10, 10, -10, 10, top: 6f).Geometry;
+        NavBaker.BakeAll(stacked, settings);
+        NavBaker.Bake(stacked, settings[0]);
+        var again = NavBaker.BakeAll(geometry, settings);
+
+        foreach (var (a, b) in first.Zip(again))
+        {
+            Assert.Equal(a.SpanCount, b.SpanCount);
+            Assert.Equal(a.ComponentCount, b.ComponentCount);
+            Assert.Equal(a.ColumnStart, b.ColumnStart);
+            Assert.Equal(a.SpanY, b.SpanY);
+            Assert.Equal(a.SpanX, b.SpanX);
+            Assert.Equal(a.SpanZ, b.SpanZ);
+            Assert.Equal(a.Links, b.Links);
+            Assert.Equal(a.Component, b.Component);
+            Assert.Equal(a.Area, b.Area);
+        }
+    }
+
+    [Fact]
     public void TheSurfaceAddedLastAnswersUntilItIsRemoved()
     {
         var world = new NavMeshWorld();
