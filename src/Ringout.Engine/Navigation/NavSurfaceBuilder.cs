@@ -75,20 +75,24 @@ internal static class NavSurfaceBuilder
     private static int CandidateRow(NavHeightfield field, float agentHeight, float cosSlope, int z, Candidates? output, int at = 0)
     {
         int width = field.Width;
-        var solidStart = field.ColumnStart;
-        var solidCount = field.ColumnCount;
+        // Every index below comes from the field's own column starts and counts: read unchecked.
+        ref int solidStart = ref MemoryMarshal.GetArrayDataReference(field.ColumnStart);
+        ref int solidCount = ref MemoryMarshal.GetArrayDataReference(field.ColumnCount);
+        ref float solidMin = ref MemoryMarshal.GetArrayDataReference(field.SolidMin);
+        ref float solidMax = ref MemoryMarshal.GetArrayDataReference(field.SolidMax);
+        ref float solidNy = ref MemoryMarshal.GetArrayDataReference(field.SolidTopNormalY);
         int n = 0;
         for (int x = 0; x < width; x++)
         {
             int c = z * width + x;
             if (output != null)
                 output.ColumnStart[c] = at + n;
-            int end = solidStart[c] + solidCount[c];
-            for (int k = solidStart[c]; k < end; k++)
+            int k = Unsafe.Add(ref solidStart, c), end = k + Unsafe.Add(ref solidCount, c);
+            for (; k < end; k++)
             {
-                float top = field.SolidMax[k];
-                float ceil = k + 1 < end ? field.SolidMin[k + 1] : float.PositiveInfinity;
-                if (ceil - top + Tolerance < agentHeight || field.SolidTopNormalY[k] < cosSlope)
+                float top = Unsafe.Add(ref solidMax, k);
+                float ceil = k + 1 < end ? Unsafe.Add(ref solidMin, k + 1) : float.PositiveInfinity;
+                if (ceil - top + Tolerance < agentHeight || Unsafe.Add(ref solidNy, k) < cosSlope)
                     continue;
                 if (output != null)
                 {
