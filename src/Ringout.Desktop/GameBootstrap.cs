@@ -42,12 +42,14 @@ public sealed class GameBootstrap : IGameBootstrap, IDisposable
         // The music and the effects are synthesised, about half of start-up on one core: they
         // are made on a worker while the content is built, and ready when the sounds take them.
         SoundSet.WarmUpInBackground();
+        Ringout.App.SavedDataController.WarmUpSavingInBackground();
         var templates = new TemplateLibrary();
         StartupTimeline.Mark("setup");
         ContentLibrary.Build(templates);
         StartupTimeline.Mark("content");
         var assets = GameAssets.Load(AssetsFolder, templates);
         StartupTimeline.Mark("tuning");
+        PrepareFirstUses(templates);
 
         var data = OpenDataFolder(DataFolder.Resolve(options.DataDir));
         analytics?.Dispose();
@@ -86,6 +88,23 @@ public sealed class GameBootstrap : IGameBootstrap, IDisposable
                 pause.Enabled = false;
         }
         return scene;
+    }
+
+    /// <summary>
+    /// Compiles on a worker what a run would otherwise compile in the frame that first needs it:
+    /// the copies of each component type (a first clone of an effect or a flying coin) and the
+    /// calls of the templates' animation events. The templates are complete (tuned) by now and
+    /// only read. A failure here only leaves that work to the frame that needs it.
+    /// </summary>
+    private static void PrepareFirstUses(TemplateLibrary templates)
+    {
+        var all = templates.Names.Select(templates.Get).ToList();
+        _ = Task.Run(() =>
+        {
+            TemplateCloner.PrepareComponentTypes([typeof(Scene).Assembly, typeof(ToolkitContext).Assembly, typeof(RunScene).Assembly]);
+            foreach (var template in all)
+                Ringout.Engine.Animation.Animator.PrepareEvents(template);
+        });
     }
 
     /// <summary>

@@ -31,6 +31,51 @@ public sealed class Animator : Behaviour, Ringout.Engine.Services.ITriggerTarget
     private HashSet<string>? warnedEvents;
     internal int systemSlot = -1;
 
+    /// <summary>
+    /// Builds the calls of every animation event that the animators in the tree can fire, on every
+    /// component of their objects, which the first firing of an event otherwise compiles on the
+    /// spot (a millisecond or more in that frame). Reads the tree only: meant for a worker at
+    /// start-up, over templates nothing changes any more. Answers how many calls it looked up.
+    /// </summary>
+    public static int PrepareEvents(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        int prepared = 0;
+        var components = root.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Animator { controller: { } owned })
+                continue;
+            foreach (var name in EventNames(owned))
+                for (int c = 0; c < components.Count; c++)
+                {
+                    _ = AnimationEventInvoker.For(components[c].GetType(), name);
+                    prepared++;
+                }
+        }
+        var children = root.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            prepared += PrepareEvents(children[i].SceneObject);
+        return prepared;
+    }
+
+    private static HashSet<string> EventNames(AnimatorController controller)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var layer in controller.Layers)
+            foreach (var state in layer.States)
+            {
+                if (state.Motion is AnimationClip clip)
+                    foreach (var e in clip.Events)
+                        names.Add(e.FunctionName);
+                else if (state.Motion is BlendTree1D tree)
+                    foreach (var child in tree.Children)
+                        foreach (var e in child.Clip.Events)
+                            names.Add(e.FunctionName);
+            }
+        return names;
+    }
+
     public AnimatorController? Controller
     {
         get => controller;

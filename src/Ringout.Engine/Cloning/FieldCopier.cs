@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Ringout.Engine;
 
@@ -58,6 +59,18 @@ internal sealed class FieldCopier
                                              throw new InvalidOperationException("A component needs a parameterless constructor."));
 
     public object? CreateRecord() => create?.Invoke();
+
+    /// <summary>
+    /// Runs the compiled copy once between two blank objects of the type (no constructor runs, so
+    /// no instance numbers are taken), which makes the runtime compile it here rather than at the
+    /// first clone. The blank objects are thrown away.
+    /// </summary>
+    public void Prepare(Type type)
+    {
+        var from = RuntimeHelpers.GetUninitializedObject(type);
+        var to = RuntimeHelpers.GetUninitializedObject(type);
+        copy(from, to, new CloneContext());
+    }
 
     public void Copy(object from, object to, CloneContext ctx)
     {

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Ringout.Engine;
 
 /// <summary>
@@ -18,6 +20,50 @@ public static class TemplateCloner
     // less than building and collecting new ones for every copy. Taken while in use, so a clone
     // started during another (from a component's constructor) gets its own.
     [ThreadStatic] private static CloneContext? spare;
+
+    /// <summary>
+    /// Builds and compiles the copy of every concrete component type of the assemblies, which the
+    /// first clone of a type otherwise builds on the spot (one to three milliseconds each): a kind
+    /// of object first cloned during play (an effect, a coin flying to the counter) then costs
+    /// about what the next one costs (its constructor's small call is still compiled at the first
+    /// clone). Safe on any thread, and meant for a worker at start-up; answers how many types it
+    /// prepared.
+    /// </summary>
+    public static int PrepareComponentTypes(IEnumerable<Assembly> assemblies)
+    {
+        ArgumentNullException.ThrowIfNull(assemblies);
+        int prepared = 0;
+        foreach (var assembly in assemblies)
+        {
+            foreach (var type in LoadableTypes(assembly))
+            {
+                if (type.IsAbstract || type.ContainsGenericParameters || !typeof(Component).IsAssignableFrom(type))
+                    continue;
+                try
+                {
+                    FieldCopier.For(type).Prepare(type);
+                    prepared++;
+                }
+                catch (Exception)
+                {
+                    // Such a type fails its first clone the same way, where the caller sees it.
+                }
+            }
+        }
+        return prepared;
+    }
+
+    private static Type[] LoadableTypes(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            return e.Types.Where(t => t is not null).ToArray()!;
+        }
+    }
 
     public static SceneObject Clone(SceneObject original)
     {

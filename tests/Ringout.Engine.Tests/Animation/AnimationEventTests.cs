@@ -101,4 +101,40 @@ public class AnimationEventTests
         Assert.Empty(r.Calls);
         Assert.False(f.Root.ActiveInHierarchy);
     }
+
+    private sealed class Stomper : Component
+    {
+        public int Stomps;
+
+        public void Stomp() => Stomps++;
+
+        public void Unlisted() => Stomps--;
+    }
+
+    [Fact]
+    public async Task Events_prepared_on_a_worker_cost_their_first_firing_no_compiling()
+    {
+        var c = new AnimatorController();
+        c.AddState("walk", new AnimationClip("walk", 1f).AddEvent(0.5f, "Stomp"));
+        var template = new SceneObject("giant");
+        template.AddComponent<Animator>().Controller = c;
+        var nested = new SceneObject("rider");
+        nested.Transform.SetParent(template.Transform);
+        nested.AddComponent<Animator>().Controller = c;
+        nested.AddComponent<Stomper>();
+
+        // The event on each component of both animated objects: the giant's animator, the rider's animator and stomper.
+        Assert.Equal(3, await Task.Run(() => Animator.PrepareEvents(template)));
+
+        long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        var stomp = AnimationEventInvoker.For(typeof(Stomper), "Stomp");
+        Assert.Equal(before, System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true));
+        // A name no clip fires was not prepared: looking it up here compiles its call.
+        _ = AnimationEventInvoker.For(typeof(Stomper), "Unlisted");
+        Assert.True(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) > before);
+
+        var stomper = new SceneObject("s").AddComponent<Stomper>();
+        stomp!.Invoke(stomper, null);
+        Assert.Equal(1, stomper.Stomps);
+    }
 }
