@@ -61,12 +61,13 @@ public sealed class SaveCrashTests : IDisposable
     [InlineData("SIGTERM", 15)]
     [InlineData("SIGINT", 2)]
     [InlineData("SIGHUP", 1)]
-    public async Task A_process_asked_to_stop_puts_its_last_save_on_the_disk_before_it_ends(string name, int signal)
+    [InlineData("an exception nothing caught", 0)]
+    public async Task A_process_asked_to_stop_or_failing_puts_its_last_save_on_the_disk_before_it_ends(string how, int signal)
     {
-        _ = name; // names the case in the test output
+        _ = how; // names the case in the test output
         Directory.CreateDirectory(root);
         // Every write takes a second longer: the first save is still being written, and the
-        // last one waiting behind it, when the request to stop comes.
+        // last one waiting behind it, when the request to stop (or the failure) comes.
         const int saves = 50;
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(typeof(SaveLoopRecord).Assembly.Location);
@@ -74,6 +75,8 @@ public sealed class SaveCrashTests : IDisposable
         start.ArgumentList.Add("--in-background");
         start.ArgumentList.Add(saves.ToString(System.Globalization.CultureInfo.InvariantCulture));
         start.ArgumentList.Add("1000");
+        if (signal == 0)
+            start.ArgumentList.Add("--then-fail");
         using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
         using var timeout = new CancellationTokenSource(Patience);
         try
@@ -81,7 +84,8 @@ public sealed class SaveCrashTests : IDisposable
             string? line;
             while ((line = await process.StandardOutput.ReadLineAsync(timeout.Token)) != "handed " + saves)
                 Assert.NotNull(line);
-            Assert.Equal(0, Kill(process.Id, signal));
+            if (signal != 0)
+                Assert.Equal(0, Kill(process.Id, signal));
             await process.WaitForExitAsync(timeout.Token);
         }
         finally
@@ -90,6 +94,7 @@ public sealed class SaveCrashTests : IDisposable
                 process.Kill();
         }
 
+        Assert.NotEqual(0, process.ExitCode);
         PersitantDataUtils.Storage = new FileStorage(root);
         PersitantDataUtils.Log = new Log(new CapturingLogSink());
         Assert.Equal(saves, new SavedDataStore<SavedData>("save.json").SavedData.spinWheelLeft);

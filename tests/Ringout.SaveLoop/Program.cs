@@ -11,11 +11,14 @@ using Ringout.App;
 // file the game cannot load.
 // With --in-background SAVES DELAY_MS it saves as the game does, on a background writer whose
 // every write takes DELAY_MS longer (a busy disk): SAVES saves in a burst, "handed N" once they
-// are handed over, then it idles until it is asked to stop. Used to check that a stop request
-// still puts the last save on the disk.
-if (args.Length != 1 && !(args.Length == 4 && args[1] == "--in-background"))
+// are handed over, then it idles until it is asked to stop (or, with --then-fail, fails with an
+// exception nothing catches). Used to check that a stop request or a crash of the game's own
+// code still puts the last save on the disk.
+bool background = args.Length >= 4 && args[1] == "--in-background";
+bool thenFail = args.Length == 5 && args[4] == "--then-fail";
+if (args.Length != 1 && !(background && (args.Length == 4 || thenFail)))
 {
-    Console.Error.WriteLine("usage: Ringout.SaveLoop <data folder> [--in-background <saves> <write delay ms>]");
+    Console.Error.WriteLine("usage: Ringout.SaveLoop <data folder> [--in-background <saves> <write delay ms> [--then-fail]]");
     return 2;
 }
 
@@ -27,7 +30,7 @@ var scene = new Scene(log);
 var controller = scene.CreateObject("SavedData").AddComponent<SavedDataController>();
 var data = controller.SavedData;
 
-if (args.Length == 4)
+if (background)
 {
     int saves = int.Parse(args[2]);
     int delay = int.Parse(args[3]);
@@ -41,6 +44,8 @@ if (args.Length == 4)
         controller.SaveData();
     }
     Console.WriteLine("handed " + saves);
+    if (thenFail)
+        throw new InvalidOperationException("the game's code failed");
     Thread.Sleep(Timeout.Infinite);
     return 0;
 }
