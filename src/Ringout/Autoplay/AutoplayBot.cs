@@ -218,7 +218,7 @@ public sealed class AutoplayBot : IInputSource
                 goal = spot;
         }
 
-        bool atTarget = target.Kind == BotTargetKind.Opponent && inPlace && target.Distance <= SwingRange
+        bool atTarget = target.Kind == BotTargetKind.Opponent && inPlace && target.Distance <= SwingRange * ReachGain(charac)
             && Facing(player.Transform, target.Position)
             && (!fever || target.Fever.WorthReleasing(c.CurrentAIs, target.Opponent, position, target.IgnoredAt(now)));
         // Hemmed in by a crowd, the fever attack sweeps them all, whoever the bot was heading for.
@@ -335,6 +335,25 @@ public sealed class AutoplayBot : IInputSource
     }
 
     private const float WalkOutReach = 6f;
+
+    /// <summary>
+    /// How much farther than <see cref="SwingRange"/> the held weapon strikes: each size-up grows
+    /// the club, and its head then sweeps a wider ring round the player.
+    /// </summary>
+    private static float ReachGain(Characters.Character charac)
+    {
+        var held = charac.weaponHandler?.weapon;
+        if (held is null || held.IsDestroyed || held.colliders.Count == 0)
+            return 1f;
+        float arm = Vector3.Distance(held.Transform.Position, held.colliders[0].Transform.Position);
+        float grown = Math.Clamp(arm / StartingArm, 1f, MaxGrowth);
+        return 1f + ReachPerGrowth * (grown - 1f);
+    }
+
+    /// <summary>Reach of the starting club's head from the hand, world units.</summary>
+    private const float StartingArm = 1.05f;
+    private const float MaxGrowth = 3f;
+    private const float ReachPerGrowth = 0.5f;
 
     /// <summary>Whether the target stands in front of the figure, where the weapon sweeps.</summary>
     private static bool Facing(Transform figure, Vector3 at)

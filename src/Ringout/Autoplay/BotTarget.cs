@@ -116,6 +116,10 @@ public sealed class BotTarget
         Opponent = null;
         if (NearestOpponent(core, from, awakeOnly: true, now) || NearestOpponent(core, from, awakeOnly: false, now))
             return;
+        // Nobody else to fight: the one given up on is still in the way, so it gets another go
+        // rather than the player standing idle beside it.
+        if (ignored is not null && now < ignoredUntil && NearestOpponent(core, from, awakeOnly: false, now, includeIgnored: true))
+            return;
         if (NearestCaptive(core, from))
             return;
         if (core.CurrentSection?.endTransition?.target is { } end && end.SceneObject.ActiveInHierarchy)
@@ -167,7 +171,7 @@ public sealed class BotTarget
     /// <summary>Hostile opponents come first: a raider at the crystal or a gunner counts as nearer than it stands.</summary>
     public HostileThreats Threats { get; } = new();
 
-    private bool NearestOpponent(CoreController core, Vector3 from, bool awakeOnly, float now)
+    private bool NearestOpponent(CoreController core, Vector3 from, bool awakeOnly, float now, bool includeIgnored = false)
     {
         var ais = core.CurrentAIs;
         bool found = false;
@@ -178,7 +182,7 @@ public sealed class BotTarget
             var ai = ais[i];
             if (!Fightable(ai, from, out var p) || (awakeOnly && (!ai.Activated || ai.Charac!.Fallen)))
                 continue;
-            if (ai == ignored && now < ignoredUntil)
+            if (ai == ignored && now < ignoredUntil && !includeIgnored)
                 continue;
             float score = Planar(p - from).Length() * Threats.Weight(ai);
             if (score < bestScore)

@@ -58,7 +58,11 @@ public partial class CoreController : IRunParts
 
     void IRunParts.GameCancelAction() => CurrentPlayer?.charac?.StopMoving();
 
-    void IRunParts.GameUpdate() => UpdateFeverOnMove();
+    void IRunParts.GameUpdate()
+    {
+        UpdateFeverOnMove();
+        RetireStrays(Time.DeltaTime);
+    }
 
     /// <summary>How far past a bridge's start a figure must stand to be clear of its entry gate, world units.</summary>
     private const float GateClearance = 1f;

@@ -44,11 +44,16 @@ public sealed class BotTargetTests : IDisposable
         return ai;
     }
 
-    [Fact]
-    public void Knock_downs_that_leave_the_opponent_no_nearer_a_ledge_add_up_until_it_is_given_up()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Knock_downs_that_leave_the_opponent_no_nearer_a_ledge_add_up_until_it_is_given_up(bool anotherAbout)
     {
         var from = run.Core.CurrentPlayer!.Transform.Position;
         var ai = StandingOpponent(from);
+        var other = anotherAbout ? run.Core.CreateAi(from + new Vector3(4f, 0f, 0f), null, false) : null;
+        if (other is not null)
+            other.Charac!.CanMove = false;
         // The first knock-down only tells how far the ledge is.
         KnockDown(ai, from, 5f);
         Assert.Equal(0, target.FutileKnockDowns);
@@ -61,9 +66,16 @@ public sealed class BotTargetTests : IDisposable
         }
         KnockDown(ai, from, 5f);
 
-        // Given up on: with nobody else about, it is left alone for a while.
-        Assert.NotEqual(BotTargetKind.Opponent, target.Kind);
-        Assert.Null(target.Opponent);
+        Assert.Equal(BotTargetKind.Opponent, target.Kind);
+        if (other is not null)
+        {
+            // Given up on, it is left alone for the other one.
+            Assert.Same(other, target.Opponent);
+            return;
+        }
+        // With nobody else about it gets another go, afresh, rather than the player standing idle beside it.
+        Assert.Same(ai, target.Opponent);
+        Assert.Equal(0, target.FutileKnockDowns);
     }
 
     [Fact]

@@ -15,5 +15,6 @@ public sealed partial class AI : PooledObjectListener
         currentTarget = null;
         chaseOverride = null;
         lastPathUpdateTime = 0f;
+        strayTime = 0f;
     }
 }

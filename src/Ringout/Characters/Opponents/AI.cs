@@ -48,6 +48,9 @@ public sealed partial class AI : Component
     /// <summary>When set and alive, chased instead of the player and its followers (a hostile opponent's protected target).</summary>
     [NonSerialized] public Transform? chaseOverride;
 
+    /// <summary>Seconds the opponent has stood past its section's way out, out of the player's reach.</summary>
+    [NonSerialized] internal float strayTime;
+
     /// <summary>Game-clock time of the last path planned.</summary>
     [NonSerialized] public float lastPathUpdateTime;
 
