@@ -127,6 +127,19 @@ internal sealed class NavHeightfield
                 if (shape.Min.Z > cz || shape.Max.Z < cz)
                     continue;
                 CellRange(shape, out int x0, out int x1, out _, out _);
+                if (shape.IsUpright)
+                {
+                    // Floors and unturned walls: one interval for the whole row, a range test per cell.
+                    if (!shape.UprightRow(cz, out float bottom, out float top))
+                        continue;
+                    scratch.Reserve(x1 - x0 + 1);
+                    for (int x = x0; x <= x1; x++)
+                    {
+                        if (shape.UprightCovers(OriginX + (x + 0.5f) * CellSize))
+                            scratch.Add(x, bottom, top, 1f);
+                    }
+                    continue;
+                }
                 for (int x = x0; x <= x1; x++)
                 {
                     float cx = OriginX + (x + 0.5f) * CellSize;

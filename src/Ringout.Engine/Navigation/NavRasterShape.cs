@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Ringout.Engine.Navigation;
 
@@ -80,12 +81,25 @@ internal readonly struct NavRasterShape
     /// </summary>
     private bool UprightBoxInterval(float x, float z, out float lo, out float hi, out float topNormalY)
     {
+        topNormalY = 1f;
+        return UprightRow(z, out lo, out hi) && UprightCovers(x);
+    }
+
+    /// <summary>A box that is not turned, whose interval (with a level top) is the same all along a row.</summary>
+    public bool IsUpright => upright;
+
+    /// <summary>For an upright box: whether the row through <paramref name="z"/> crosses it, and the interval it has there.</summary>
+    public bool UprightRow(float z, out float lo, out float hi)
+    {
         float originY = -center.Y;
         lo = -half.Y - originY;
         hi = half.Y - originY;
-        topNormalY = 1f;
-        return MathF.Abs(x - center.X) <= half.X && MathF.Abs(z - center.Z) <= half.Z && lo <= hi;
+        return MathF.Abs(z - center.Z) <= half.Z && lo <= hi;
     }
+
+    /// <summary>For an upright box: whether the vertical line at <paramref name="x"/> of a row it crosses passes through it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool UprightCovers(float x) => MathF.Abs(x - center.X) <= half.X;
 
     private bool BoxInterval(float x, float z, out float lo, out float hi, out float topNormalY)
     {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ringout.Engine.Navigation;
 
 /// <summary>
@@ -22,16 +24,23 @@ internal sealed class NavRowScratch
 
     public void Clear() => used = 0;
 
+    /// <summary>Makes room for <paramref name="more"/> intervals beyond those held.</summary>
+    public void Reserve(int more)
+    {
+        if (used + more <= cell.Length)
+            return;
+        int size = Math.Max(used + more, cell.Length * 2);
+        Array.Resize(ref cell, size);
+        Array.Resize(ref min, size);
+        Array.Resize(ref max, size);
+        Array.Resize(ref normalY, size);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Add(int x, float lo, float hi, float ny)
     {
         if (used == cell.Length)
-        {
-            int size = used * 2;
-            Array.Resize(ref cell, size);
-            Array.Resize(ref min, size);
-            Array.Resize(ref max, size);
-            Array.Resize(ref normalY, size);
-        }
+            Reserve(1);
         cell[used] = x;
         min[used] = lo;
         max[used] = hi;
@@ -55,13 +64,14 @@ internal sealed class NavRowScratch
 
         // Counting sort by cell, then insertion sort of each cell's few intervals by their bottom.
         Array.Clear(count);
-        for (int i = 0; i < used; i++)
-            count[cell[i] + 1]++;
+        var cells = cell.AsSpan(0, used);
+        foreach (int x in cells)
+            count[x + 1]++;
         for (int x = 0; x < width; x++)
             count[x + 1] += count[x];
-        for (int i = 0; i < used; i++)
+        for (int i = 0; i < cells.Length; i++)
         {
-            int at = count[cell[i]]++;
+            int at = count[cells[i]]++;
             sMin[at] = min[i];
             sMax[at] = max[i];
             sNy[at] = normalY[i];
@@ -72,7 +82,15 @@ internal sealed class NavRowScratch
         {
             int end = count[x];
             int before = written;
-            if (end > begin)
+            if (end == begin + 1)
+            {
+                // One interval, as under most of a floor: nothing to sort or merge.
+                sMin[written] = sMin[begin];
+                sMax[written] = sMax[begin];
+                sNy[written] = sNy[begin];
+                written++;
+            }
+            else if (end > begin)
             {
                 SortByMin(sMin, sMax, sNy, begin, end);
                 float curMin = sMin[begin], curMax = sMax[begin], curNy = sNy[begin];

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Ringout.Engine.Navigation;
@@ -74,20 +75,24 @@ internal static class NavSurfaceBuilder
     private static int CandidateRow(NavHeightfield field, float agentHeight, float cosSlope, int z, Candidates? output, int at = 0)
     {
         int width = field.Width;
-        var solidStart = field.ColumnStart;
-        var solidCount = field.ColumnCount;
+        // Every index below comes from the field's own column starts and counts: read unchecked.
+        ref int solidStart = ref MemoryMarshal.GetArrayDataReference(field.ColumnStart);
+        ref int solidCount = ref MemoryMarshal.GetArrayDataReference(field.ColumnCount);
+        ref float solidMin = ref MemoryMarshal.GetArrayDataReference(field.SolidMin);
+        ref float solidMax = ref MemoryMarshal.GetArrayDataReference(field.SolidMax);
+        ref float solidNy = ref MemoryMarshal.GetArrayDataReference(field.SolidTopNormalY);
         int n = 0;
         for (int x = 0; x < width; x++)
         {
             int c = z * width + x;
             if (output != null)
                 output.ColumnStart[c] = at + n;
-            int end = solidStart[c] + solidCount[c];
-            for (int k = solidStart[c]; k < end; k++)
+            int k = Unsafe.Add(ref solidStart, c), end = k + Unsafe.Add(ref solidCount, c);
+            for (; k < end; k++)
             {
-                float top = field.SolidMax[k];
-                float ceil = k + 1 < end ? field.SolidMin[k + 1] : float.PositiveInfinity;
-                if (ceil - top + Tolerance < agentHeight || field.SolidTopNormalY[k] < cosSlope)
+                float top = Unsafe.Add(ref solidMax, k);
+                float ceil = k + 1 < end ? Unsafe.Add(ref solidMin, k + 1) : float.PositiveInfinity;
+                if (ceil - top + Tolerance < agentHeight || Unsafe.Add(ref solidNy, k) < cosSlope)
                     continue;
                 if (output != null)
                 {
@@ -112,17 +117,22 @@ internal static class NavSurfaceBuilder
     private static void LinkRow(int z, int width, int depth, int[] colStart, float[] y, float[] ceiling, int[] links,
         float step, float height, Erosion erosion, int[] dist, int[] edges)
     {
+        // Every index below comes from the column starts, so the arrays are read unchecked.
+        ref int starts = ref MemoryMarshal.GetArrayDataReference(colStart);
+        ref float tops = ref MemoryMarshal.GetArrayDataReference(y);
+        ref float ceilings = ref MemoryMarshal.GetArrayDataReference(ceiling);
         int rowBegin = colStart[z * width], edgeCount = 0;
         for (int x = 0; x < width; x++)
         {
             int c = z * width + x;
-            int end = colStart[c + 1];
-            for (int s = colStart[c]; s < end; s++)
+            int end = Unsafe.Add(ref starts, c + 1);
+            for (int s = Unsafe.Add(ref starts, c); s < end; s++)
             {
-                int l0 = x > 0 ? Best(s, colStart, c - 1, y, ceiling, step, height) : -1;
-                int l1 = z < depth - 1 ? Best(s, colStart, c + width, y, ceiling, step, height) : -1;
-                int l2 = x < width - 1 ? Best(s, colStart, c + 1, y, ceiling, step, height) : -1;
-                int l3 = z > 0 ? Best(s, colStart, c - width, y, ceiling, step, height) : -1;
+                float ys = Unsafe.Add(ref tops, s), cs = Unsafe.Add(ref ceilings, s);
+                int l0 = x > 0 ? Best(ys, cs, ref starts, c - 1, ref tops, ref ceilings, step, height) : -1;
+                int l1 = z < depth - 1 ? Best(ys, cs, ref starts, c + width, ref tops, ref ceilings, step, height) : -1;
+                int l2 = x < width - 1 ? Best(ys, cs, ref starts, c + 1, ref tops, ref ceilings, step, height) : -1;
+                int l3 = z > 0 ? Best(ys, cs, ref starts, c - width, ref tops, ref ceilings, step, height) : -1;
                 links[s * 4 + NavSurfaceData.DirMinusX] = l0;
                 links[s * 4 + NavSurfaceData.DirPlusZ] = l1;
                 links[s * 4 + NavSurfaceData.DirPlusX] = l2;
@@ -139,17 +149,26 @@ internal static class NavSurfaceBuilder
             erosion.RowEdges[z] = edgeCount;
     }
 
-    /// <summary>The span of column <paramref name="nc"/> that <paramref name="s"/> steps onto: the nearest in height with room for the agent.</summary>
-    private static int Best(int s, int[] colStart, int nc, float[] y, float[] ceiling, float step, float height)
+    /// <summary>
+    /// The span of column <paramref name="nc"/> that a span at height <paramref name="ys"/> under a
+    /// ceiling at <paramref name="cs"/> steps onto: the nearest in height with room for the agent.
+    /// </summary>
+    /// <remarks>
+    /// Heights are never NaN, so plain comparisons stand in for <see cref="MathF.Min(float, float)"/>
+    /// and <see cref="MathF.Max(float, float)"/>; they differ only in the sign of a zero, which
+    /// changes no difference compared here.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Best(float ys, float cs, ref int starts, int nc, ref float tops, ref float ceilings, float step, float height)
     {
         int best = -1;
         float bestDy = float.MaxValue;
-        float ys = y[s], cs = ceiling[s];
-        int end = colStart[nc + 1];
-        for (int t = colStart[nc]; t < end; t++)
+        int end = Unsafe.Add(ref starts, nc + 1);
+        for (int t = Unsafe.Add(ref starts, nc); t < end; t++)
         {
-            float dy = MathF.Abs(y[t] - ys);
-            float room = MathF.Min(cs, ceiling[t]) - MathF.Max(ys, y[t]);
+            float yt = Unsafe.Add(ref tops, t), ct = Unsafe.Add(ref ceilings, t);
+            float dy = MathF.Abs(yt - ys);
+            float room = (cs < ct ? cs : ct) - (ys > yt ? ys : yt);
             if (dy <= step && room >= height && dy < bestDy)
             {
                 bestDy = dy;
@@ -277,14 +296,16 @@ internal static class NavSurfaceBuilder
             int z0 = band * rowsPerBand;
             JoinRows(links, parent, colStart[z0 * width], colStart[(z0 + 1) * width]);
         }
-        // Finding roots only shortens paths towards them, so rows may do it side by side.
+        // Finding roots only shortens paths towards them, so rows may do it side by side. A span
+        // linked along the row shares the root of the span before it.
         var rowRoots = new int[depth + 1];
         Parallel.For(0, depth, z =>
         {
             int roots = 0;
             for (int s = colStart[z * width], end = colStart[(z + 1) * width]; s < end; s++)
             {
-                int root = parent[s] < 0 ? -1 : Find(parent, s);
+                int a = links[s * 4 + NavSurfaceData.DirMinusX];
+                int root = parent[s] < 0 ? -1 : a >= 0 ? component[a] : Find(parent, s);
                 component[s] = root;
                 if (root == s)
                     roots++;
@@ -314,7 +335,12 @@ internal static class NavSurfaceBuilder
         return rowRoots[depth];
     }
 
-    /// <summary>Joins the spans in [begin, end) to their -Z neighbours.</summary>
+    /// <summary>
+    /// Joins the spans in [begin, end) (whole rows) to their -Z neighbours. Where the span before
+    /// along the row was joined to the span before this one's neighbour, the two are one region
+    /// already and the union is skipped. A region's root is its first span whichever unions made
+    /// it, so skipping changes no label.
+    /// </summary>
     private static void JoinRows(int[] links, int[] parent, int begin, int end)
     {
         for (int s = begin; s < end; s++)
@@ -322,8 +348,16 @@ internal static class NavSurfaceBuilder
             if (parent[s] < 0)
                 continue;
             int b = links[s * 4 + NavSurfaceData.DirMinusZ];
-            if (b >= 0)
-                Union(parent, s, b);
+            if (b < 0)
+                continue;
+            int a = links[s * 4 + NavSurfaceData.DirMinusX];
+            if (a >= 0)
+            {
+                int below = links[a * 4 + NavSurfaceData.DirMinusZ];
+                if (below >= 0 && below == links[b * 4 + NavSurfaceData.DirMinusX])
+                    continue;
+            }
+            Union(parent, s, b);
         }
     }
 
