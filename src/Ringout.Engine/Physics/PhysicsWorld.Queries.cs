@@ -16,9 +16,31 @@ public sealed partial class PhysicsWorld
     private RaycastHit[] gatherHits = new RaycastHit[16];
     private Collider[] gatherColliders = new Collider[16];
 
+    /// <summary>
+    /// Whether anything lies along the ray within <paramref name="maxDistance"/>. Stops at the
+    /// first hit it finds, nearest or not: the ledge probes of a whole crowd ask only this.
+    /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
-        int layerMask = LayerMask.Everything, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
-        Raycast(origin, direction, out _, maxDistance, layerMask, queryTriggerInteraction);
+        int layerMask = LayerMask.Everything, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        if (!float.IsFinite(maxDistance))
+            return Raycast(origin, direction, out _, maxDistance, layerMask, queryTriggerInteraction);
+        Flush();
+        float length = direction.Length();
+        if (!JitterConvert.IsFinite(origin) || !(length > 1e-12f) || !float.IsFinite(length))
+        {
+            WarnOnce("ray-input", $"A ray cast was given an origin {origin} or direction {direction} it cannot use; nothing is hit.");
+            return false;
+        }
+        if (float.IsNaN(maxDistance) || maxDistance < 0f)
+            return false;
+        var dir = direction / length;
+        var end = origin + dir * maxDistance;
+        var margin = new Vector3(SegmentQueryMargin);
+        var box = new JBoundingBox((Vector3.Min(origin, end) - margin).ToJ(), (Vector3.Max(origin, end) + margin).ToJ());
+        var ray = new RayProbe(origin.ToJ(), dir.ToJ(), maxDistance);
+        return Walk(box, layerMask, queryTriggerInteraction, ref ray);
+    }
 
     /// <summary>The nearest hit along the ray within <paramref name="maxDistance"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
@@ -178,19 +200,65 @@ public sealed partial class PhysicsWorld
 
     private int[] walkStack = new int[64];
 
+    /// <summary>What a tree walk does with each collider it may report; true ends the walk.</summary>
+    private interface IWalkVisitor
+    {
+        bool Visit(ColliderShape shape);
+    }
+
+    private struct CandidateList : IWalkVisitor
+    {
+        public List<IDynamicTreeProxy> List;
+
+        public bool Visit(ColliderShape shape)
+        {
+            List.Add(shape);
+            return false;
+        }
+    }
+
+    private readonly struct RayProbe : IWalkVisitor
+    {
+        private readonly JVector origin, direction;
+        private readonly float maxDistance;
+
+        public RayProbe(JVector origin, JVector direction, float maxDistance)
+        {
+            this.origin = origin;
+            this.direction = direction;
+            this.maxDistance = maxDistance;
+        }
+
+        // The same test as a cast that lists its hits: inside the collider is no hit.
+        public bool Visit(ColliderShape shape) =>
+            shape.RayCast(in origin, in direction, out var normal, out float lambda) &&
+            !(normal.X == 0f && normal.Y == 0f && normal.Z == 0f) && lambda <= maxDistance;
+    }
+
     /// <summary>
     /// The colliders a query may report whose boxes touch <paramref name="box"/>, into the
     /// candidate list in the order the tree's own query gives them, but without the proxies a
     /// layer mask or trigger setting rules out: in a crowd most boxes round a probe are figures
-    /// the probe does not look for. The tree is walked here, not by its own query, for that and
-    /// for a stack of our own (its query keeps a thread-static one).
+    /// the probe does not look for.
     /// </summary>
     private void CollectCandidates(in JBoundingBox box, int layerMask, QueryTriggerInteraction qti)
+    {
+        var list = new CandidateList { List = queryCandidates };
+        Walk(box, layerMask, qti, ref list);
+    }
+
+    /// <summary>
+    /// Walks the tree in the order of its own query (the tree's query keeps a thread-static stack
+    /// and reports every proxy; this one filters as it goes and can stop early). True when the
+    /// visitor ended it.
+    /// </summary>
+    private bool Walk<TVisitor>(in JBoundingBox box, int layerMask, QueryTriggerInteraction qti, ref TVisitor visitor)
+        where TVisitor : struct, IWalkVisitor
     {
         var tree = world.DynamicTree;
         int root = tree.Root;
         if (root == -1)
-            return;
+            return false;
         var nodes = tree.Nodes;
         var stack = walkStack;
         var query = new TreeBox(in box);
@@ -210,8 +278,8 @@ public sealed partial class PhysicsWorld
             if (proxy is not null)
             {
                 if (proxy is ColliderShape shape && shape.RigidBody is not null && Accepts(shape.Owner, layerMask, qti) &&
-                    !JBoundingBox.Disjoint(shape.WorldBoundingBox, in box))
-                    queryCandidates.Add(shape);
+                    !JBoundingBox.Disjoint(shape.WorldBoundingBox, in box) && visitor.Visit(shape))
+                    return true;
                 continue;
             }
             int left = node.Left, right = node.Right;
@@ -220,6 +288,7 @@ public sealed partial class PhysicsWorld
             if (!TreeBox.Disjoint(in nodes[right].ExpandedBox, in query))
                 stack[top++] = right;
         }
+        return false;
     }
 
     private static int InsertByDistance(RaycastHit[] results, int count, in RaycastHit hit)

@@ -19,7 +19,6 @@ public sealed partial class Character : Component
 {
     public const float SpawnRiseDuration = 0.5f;
     public const float SpawnRiseDepth = 2f;
-    public const int RayCastBufferSize = 16;
     private const float ProbeHeight = 0.1f;
     private const float ProbeLength = 2f;
 
@@ -74,7 +73,6 @@ public sealed partial class Character : Component
     private float fallenHalfDuration;
     private float fallenSpeed;
     private float defaultMass;
-    private readonly RaycastHit[] rayCastResult = new RaycastHit[RayCastBufferSize];
 
     public float SpeedRatio { get; set; } = 1f;
     public bool Moving { get; private set; }
@@ -479,8 +477,7 @@ public sealed partial class Character : Component
         {
             LastProbeCount++;
             var origin = position + facing * (k * preventFallForwardDist) + offset;
-            int hits = physics.RaycastNonAlloc(origin, -Vector3.UnitY, rayCastResult, ProbeLength, preventFallCastLayer);
-            if (hits > 0)
+            if (physics.Raycast(origin, -Vector3.UnitY, ProbeLength, preventFallCastLayer))
                 continue;
             var v = body!.Velocity;
             var h = new Vector3(v.X, 0f, v.Z);

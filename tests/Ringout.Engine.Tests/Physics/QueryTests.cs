@@ -73,6 +73,18 @@ public class QueryTests
         Assert.True(f.Physics.Raycast(origin, down, out var nearest, 100f, LayerMask.Everything, QueryTriggerInteraction.Ignore));
         Assert.Equal("Mid", nearest.Collider!.Name);
         Assert.Equal(3, f.Physics.RaycastAll(new Ray(origin, down)).Length);
+
+        // The yes-or-no form stops at the first hit it finds, with the same filters.
+        var cases = new (float Distance, int Mask, QueryTriggerInteraction Triggers, bool Hit)[]
+        {
+            (5f, LayerMask.Everything, QueryTriggerInteraction.UseGlobal, false), // only the box round the origin
+            (6f, LayerMask.Everything, QueryTriggerInteraction.UseGlobal, true), // the zone
+            (6f, LayerMask.Everything, QueryTriggerInteraction.Ignore, false),
+            (8f, LayerMask.GetMask("Default"), QueryTriggerInteraction.Ignore, false), // the wall is masked, the low box too far
+            (10f, LayerMask.GetMask("Default"), QueryTriggerInteraction.Ignore, true),
+        };
+        foreach (var c in cases)
+            Assert.True(c.Hit == f.Physics.Raycast(origin, down, c.Distance, c.Mask, c.Triggers), $"{c}");
     }
 
     [Fact]
