@@ -54,18 +54,33 @@ internal sealed class ContactTracker
             // whose friction the next step uses.
             if ((cd.UsageMask & (ContactData.MaskContactAll | ContactData.MaskContactAll << 4)) == 0)
                 continue;
-            if (!shapes.TryGetValue(cd.Key.Key1, out var s1) || !shapes.TryGetValue(cd.Key.Key2, out var s2))
+            // A pair already known names its colliders; only a new one needs the shape table. A
+            // shape's contacts end with it (Jitter2 drops them when a shape leaves its body), so
+            // a known pair's colliders are still the shapes' owners.
+            var key = (cd.Key.Key1, cd.Key.Key2);
+            map.TryGetValue(key, out var pair);
+            Collider a, b;
+            if (pair is not null)
+            {
+                a = pair.A;
+                b = pair.B;
+            }
+            else if (shapes.TryGetValue(cd.Key.Key1, out var s1) && shapes.TryGetValue(cd.Key.Key2, out var s2))
+            {
+                a = s1.Owner;
+                b = s2.Owner;
+            }
+            else
                 continue;
-            ApplySideFriction(ref cd, s1.Owner, s2.Owner);
+            ApplySideFriction(ref cd, a, b);
             if ((cd.UsageMask & ContactData.MaskContactAll) == 0)
                 continue;
-            var key = (cd.Key.Key1, cd.Key.Key2);
-            if (!map.TryGetValue(key, out var pair))
+            if (pair is null)
             {
                 pair = pool.Count > 0 ? pool.Pop() : new Pair();
                 pair.Key = key;
-                pair.A = s1.Owner;
-                pair.B = s2.Owner;
+                pair.A = a;
+                pair.B = b;
                 pair.IsNew = true;
                 Setup(pair.ForA, pair.A, pair.B, 0, Vector3.Zero);
                 Setup(pair.ForB, pair.B, pair.A, 0, Vector3.Zero);
@@ -80,9 +95,12 @@ internal sealed class ContactTracker
         // Jitter2 lists new contacts in an order that differs from one process to the next; the
         // messages go out in the order of the pairs' keys instead, so that a hit that knocks a
         // figure down before a second one reaches it does so in every run of a seed.
+        if (fresh.Count == 0)
+            return;
         if (fresh.Count > 1)
             fresh.Sort(ByKey);
-        active.AddRange(fresh);
+        for (int i = 0; i < fresh.Count; i++)
+            active.Add(fresh[i]);
         fresh.Clear();
     }
 

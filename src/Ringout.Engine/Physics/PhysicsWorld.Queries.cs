@@ -144,7 +144,7 @@ public sealed partial class PhysicsWorld
             var end = origin + dir * maxDistance;
             var margin = new Vector3(SegmentQueryMargin);
             var box = new JBoundingBox((Vector3.Min(origin, end) - margin).ToJ(), (Vector3.Max(origin, end) + margin).ToJ());
-            world.DynamicTree.Query(ref sink, in box);
+            CollectCandidates(box, layerMask, qti);
         }
         else
             world.DynamicTree.Query(ref sink, in o, in d);
@@ -174,6 +174,52 @@ public sealed partial class PhysicsWorld
         }
         queryCandidates.Clear();
         return count;
+    }
+
+    private int[] walkStack = new int[64];
+
+    /// <summary>
+    /// The colliders a query may report whose boxes touch <paramref name="box"/>, into the
+    /// candidate list in the order the tree's own query gives them, but without the proxies a
+    /// layer mask or trigger setting rules out: in a crowd most boxes round a probe are figures
+    /// the probe does not look for. The tree is walked here, not by its own query, for that and
+    /// for a stack of our own (its query keeps a thread-static one).
+    /// </summary>
+    private void CollectCandidates(in JBoundingBox box, int layerMask, QueryTriggerInteraction qti)
+    {
+        var tree = world.DynamicTree;
+        int root = tree.Root;
+        if (root == -1)
+            return;
+        var nodes = tree.Nodes;
+        var stack = walkStack;
+        var query = new TreeBox(in box);
+        int top = 0;
+        stack[top++] = root;
+        while (top > 0)
+        {
+            // Depth-first, the stack holds at most one waiting sibling per level: room for the
+            // tree's height is enough, and it grows only with the tree.
+            if (top + 2 > stack.Length)
+            {
+                Array.Resize(ref walkStack, stack.Length * 2);
+                stack = walkStack;
+            }
+            ref readonly var node = ref nodes[stack[--top]];
+            var proxy = node.Proxy;
+            if (proxy is not null)
+            {
+                if (proxy is ColliderShape shape && shape.RigidBody is not null && Accepts(shape.Owner, layerMask, qti) &&
+                    !JBoundingBox.Disjoint(shape.WorldBoundingBox, in box))
+                    queryCandidates.Add(shape);
+                continue;
+            }
+            int left = node.Left, right = node.Right;
+            if (!TreeBox.Disjoint(in nodes[left].ExpandedBox, in query))
+                stack[top++] = left;
+            if (!TreeBox.Disjoint(in nodes[right].ExpandedBox, in query))
+                stack[top++] = right;
+        }
     }
 
     private static int InsertByDistance(RaycastHit[] results, int count, in RaycastHit hit)
@@ -207,8 +253,7 @@ public sealed partial class PhysicsWorld
         var r = new Vector3(radius);
         var box = new JBoundingBox((Vector3.Min(p0, p1) - r).ToJ(), (Vector3.Max(p0, p1) + r).ToJ());
         queryCandidates.Clear();
-        var sink = new ProxySink { List = queryCandidates };
-        world.DynamicTree.Query(ref sink, in box);
+        CollectCandidates(box, layerMask, qti);
         int count = 0;
         for (int i = 0; i < queryCandidates.Count && count < results.Length; i++)
         {

@@ -46,6 +46,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         world = new World();
         filter = new CollisionFilter(this);
         world.BroadPhaseFilter = filter;
+        RoundShapeContact.Probe(world);
         world.NarrowPhaseFilter = filter;
         world.Gravity = new JVector(0f, -9.81f, 0f);
         // New contacts come out of a hash set whose hash is seeded per process, so the regular

@@ -19,6 +19,12 @@ public sealed class Transform
     private bool worldDirty = true;
     private int version;
 
+    // The inverse of localToWorld as of inverseVersion: figures under one container are placed
+    // in its frame every physics step, and inverting the container's matrix each time was a
+    // good part of writing a crowd's poses back.
+    private Matrix4x4 worldToLocal;
+    private int inverseVersion = -1;
+
     internal Transform(SceneObject owner, int childCapacity = 0)
     {
         SceneObject = owner;
@@ -128,8 +134,13 @@ public sealed class Transform
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorldMatrix, out var inv);
-            return inv;
+            EnsureWorld();
+            if (inverseVersion != version)
+            {
+                Matrix4x4.Invert(localToWorld, out worldToLocal);
+                inverseVersion = version;
+            }
+            return worldToLocal;
         }
     }
 

@@ -67,6 +67,36 @@ public class EventsAndTransformTests
         AssertNear(new Vector3(1, 0, 4), point.Transform.InverseTransformPoint(point.Transform.Position) + new Vector3(1, 0, 4));
     }
 
+    [Fact]
+    public void The_world_to_local_matrix_follows_every_move_of_the_transform_or_a_parent()
+    {
+        var grand = new SceneObject("grand");
+        var parent = new SceneObject("parent");
+        parent.Transform.SetParent(grand.Transform, false);
+        var child = new SceneObject("child");
+        child.Transform.SetParent(parent.Transform, false);
+        var world = new Vector3(3, 1, -2);
+        // Read once, so that a kept inverse would be stale after each move below.
+        AssertNear(world, child.Transform.InverseTransformPoint(world));
+
+        var moves = new Action[]
+        {
+            () => child.Transform.LocalPosition = new Vector3(1, 0, 0),
+            () => parent.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, 90, 0),
+            () => grand.Transform.LocalScale = new Vector3(2, 2, 2),
+            () => grand.Transform.Position = new Vector3(0, 5, 0),
+            // A child placed in its parent's frame, as the physics writes figures back.
+            () => child.Transform.SetPositionAndRotation(new Vector3(4, 4, 4), Quaternion.Identity),
+        };
+        foreach (var move in moves)
+        {
+            move();
+            var local = child.Transform.InverseTransformPoint(world);
+            Matrix4x4.Invert(child.Transform.LocalToWorldMatrix, out var expected);
+            AssertNear(Vector3.Transform(world, expected), local);
+        }
+    }
+
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(30, 45, 0)]
