@@ -25,7 +25,7 @@ public class AutoplayTests
     [InlineData(6)]
     [InlineData(7)]
     [InlineData(8)]
-    [InlineData(9, Skip = "Level 9, the big arena in three waves, is not yet won on seeds 1-3: the bot times out against its heavies or is knocked off early")]
+    [InlineData(9)]
     public void The_bot_wins_the_level_on_every_one_of_three_seeds_within_three_minutes(int level)
     {
         var failures = new ConcurrentBag<string>();
