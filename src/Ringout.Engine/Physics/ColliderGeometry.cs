@@ -86,45 +86,8 @@ internal struct ColliderGeometry
 
     public static float SegmentSegmentDistanceSquared(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2)
     {
-        var d1 = q1 - p1;
-        var d2 = q2 - p2;
-        var r = p1 - p2;
-        float a = d1.LengthSquared(), e = d2.LengthSquared(), f = Vector3.Dot(d2, r);
-        float s, t;
-        if (a <= 1e-12f && e <= 1e-12f)
-            return r.LengthSquared();
-        if (a <= 1e-12f)
-        {
-            s = 0f;
-            t = Math.Clamp(f / e, 0f, 1f);
-        }
-        else
-        {
-            float c = Vector3.Dot(d1, r);
-            if (e <= 1e-12f)
-            {
-                t = 0f;
-                s = Math.Clamp(-c / a, 0f, 1f);
-            }
-            else
-            {
-                float b = Vector3.Dot(d1, d2);
-                float denom = a * e - b * b;
-                s = denom > 1e-12f ? Math.Clamp((b * f - c * e) / denom, 0f, 1f) : 0f;
-                t = (b * s + f) / e;
-                if (t < 0f)
-                {
-                    t = 0f;
-                    s = Math.Clamp(-c / a, 0f, 1f);
-                }
-                else if (t > 1f)
-                {
-                    t = 1f;
-                    s = Math.Clamp((b - c) / a, 0f, 1f);
-                }
-            }
-        }
-        return Vector3.DistanceSquared(p1 + d1 * s, p2 + d2 * t);
+        RoundShapeContact.ClosestPoints(p1.ToJ(), q1.ToJ(), p2.ToJ(), q2.ToJ(), out var c1, out var c2);
+        return Vector3.DistanceSquared(c1.ToN(), c2.ToN());
     }
 
     private static float PointBoxDistanceSquared(Vector3 p, Vector3 h)

@@ -237,7 +237,7 @@ public sealed class AutoplayBot : IInputSource
             direction = dodge;
         direction = AvoidLedges(position, direction);
         direction = Unstick(position, direction, now);
-        direction = (ledges ??= new LedgeGuard(scene)).Vet(charac, c.CurrentAIs, direction);
+        direction = (ledges ??= new LedgeGuard(HasGround)).Vet(charac, c.CurrentAIs, direction);
         var reference = input is { downValid: true } ic ? ic.refMouse : centre;
         float reach = Reach(state.ScreenSize.Y);
         // Screen up is the world's +Z and screen right its +X: the drag is the wanted direction.

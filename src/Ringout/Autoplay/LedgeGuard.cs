@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ringout.Engine;
-using Ringout.Engine.Physics;
 using Ringout.Characters;
 using Ringout.Characters.Opponents;
 
@@ -41,23 +40,12 @@ public sealed class LedgeGuard
     private const float Step = 0.4f;
     private const float EdgeStep = 0.3f;
     private const int Rays = 12;
-    private const float ProbeDepth = 4f;
-
-    private static readonly int GroundMask = LayerMask.GetMask("Default", "Prop");
-
     private readonly Func<Vector3, bool> hasGround;
 
     /// <summary>A guard that asks <paramref name="hasGround"/> whether the floor holds at a point.</summary>
     public LedgeGuard(Func<Vector3, bool> hasGround)
     {
         this.hasGround = hasGround ?? throw new ArgumentNullException(nameof(hasGround));
-    }
-
-    /// <summary>A guard that probes the scene's floor and props from a little above each point.</summary>
-    public LedgeGuard(Scene scene)
-        : this(at => scene.Physics.Raycast(at + Vector3.UnitY, -Vector3.UnitY, ProbeDepth, GroundMask, QueryTriggerInteraction.Ignore))
-    {
-        ArgumentNullException.ThrowIfNull(scene);
     }
 
     /// <summary>
