@@ -43,6 +43,7 @@ public sealed class AutoplayBot : IInputSource
     private readonly Scene scene;
     private readonly BotTarget target = new();
     private readonly BotTutorial tutorial = new();
+    private readonly BlockedDrag blocked = new();
     private NavAgentPlanner? planner;
     private CoreController? core;
     private InputController? input;
@@ -236,6 +237,19 @@ public sealed class AutoplayBot : IInputSource
         if (target.Threats.Dodge(c.dynamicCont, position, out var dodge))
             direction = dodge;
         direction = AvoidLedges(position, direction);
+        float speed = charac.body is { } body ? Planar(body.Velocity).Length() : 0f;
+        bool held = blocked.Update(direction != Vector2.Zero && !charac.Fallen && now - lastSwing >= BlockedDrag.HeldSeconds, speed, now);
+        // Held short of the opponent by something between (a rail, another figure): the club may
+        // well reach over it.
+        if (held && !fever && target.Kind == BotTargetKind.Opponent && target.Distance <= SwingRange * ReachGain(charac)
+            && Facing(player.Transform, target.Position) && now - lastSwing >= SwingInterval)
+        {
+            lastSwing = now;
+            fingerDown = false;
+            state.SetPointer(state.PointerPosition, false);
+            return;
+        }
+        direction = blocked.Steer(direction, held, now);
         direction = Unstick(position, direction, now);
         direction = (ledges ??= new LedgeGuard(HasGround)).Vet(charac, c.CurrentAIs, direction);
         var reference = input is { downValid: true } ic ? ic.refMouse : centre;
