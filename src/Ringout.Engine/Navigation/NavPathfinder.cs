@@ -11,11 +11,13 @@ namespace Ringout.Engine.Navigation;
 /// </summary>
 /// <remarks>
 /// A query on a cluttered arena visits thousands of cells, so the inner loop is kept lean: a
-/// cell's state is eight bytes (its parent lives apart, read only when the path is built), a
 /// neighbour's estimate comes from its offset to this cell rather than from the surface's
-/// arrays, the open list compares one integer key, and the buffers are read without bounds
-/// checks, every index coming from the surface's own links. The order cells are opened and
-/// closed in, and so every path, is that of the plain formulation.
+/// arrays, the buffers are read without bounds checks (every index comes from the surface's own
+/// links), and the open list holds each open span once: when a span is reached more cheaply its
+/// entry moves up in place, instead of leaving a stale entry behind to be skipped later. The
+/// open list hands out entries in a strict order (see <see cref="Entry"/>), so the cells opened
+/// and closed, and so every path, are those of the plain formulation whatever the open list's
+/// inner layout.
 /// </remarks>
 internal sealed class NavPathfinder
 {
@@ -33,6 +35,8 @@ internal sealed class NavPathfinder
     private int generation;
     private Entry[] heap = new Entry[64];
     private int heapCount;
+    private Entry hot;
+    private bool hasHot;
     private int[] path = new int[64];
 
     public int PathLength { get; private set; }
@@ -47,6 +51,12 @@ internal sealed class NavPathfinder
         nodes = new Node[size];
         parents = new int[size];
         generation = 0;
+        // The open list holds the search's frontier, which grows with the outline of the ground
+        // covered rather than its area: room for eight times the side of the surface is more than a
+        // query across a whole cluttered level needs, so the first long queries do not grow it.
+        int frontier = (int)BitOperations.RoundUpToPowerOf2((uint)(8 * MathF.Sqrt(size)) + 2);
+        if (heap.Length < frontier)
+            heap = new Entry[frontier];
     }
 
     public bool FindPath(NavSurfaceData s, int start, int goal)
@@ -71,20 +81,22 @@ internal sealed class NavPathfinder
         int goalX = s.SpanX[goal], goalZ = s.SpanZ[goal];
 
         heapCount = 0;
+        hasHot = false;
+        // Slots past the last entry hold entries every other comes before, so a family of fewer
+        // than four children needs no count test.
+        heap[1] = heap[2] = heap[3] = Entry.Last;
         ref var nodes = ref MemoryMarshal.GetArrayDataReference(this.nodes);
         ref int links = ref MemoryMarshal.GetArrayDataReference(s.Links);
         Unsafe.Add(ref nodes, start) = new Node { Mark = open, G = 0f };
         parents[start] = -1;
         int startX = s.SpanX[start], startZ = s.SpanZ[start];
-        Push(new Entry(Heuristic(startX - goalX, startZ - goalZ, weight), 0f, start, startX | (startZ << shift)));
+        Insert(ref nodes, new Entry(Heuristic(startX - goalX, startZ - goalZ, weight), 0f, start, startX | (startZ << shift)));
 
-        while (heapCount > 0)
+        while (hasHot || heapCount > 0)
         {
-            var top = Pop();
+            var top = Next(ref nodes);
             int node = top.Node;
             ref var state = ref Unsafe.Add(ref nodes, node);
-            if (state.Mark == closed || top.G > state.G)
-                continue;
             state.Mark = closed;
             if (node == goal)
                 return Reconstruct(goal);
@@ -142,11 +154,65 @@ internal sealed class NavPathfinder
         int mark = state.Mark;
         if (mark == closed || (mark == open && state.G <= cost))
             return;
-        float h = Heuristic(dx, dz, weight);
-        state.Mark = open;
         state.G = cost;
         Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(parents), to) = from;
-        Push(new Entry(cost + h, cost, to, cell));
+        var e = new Entry(cost + Heuristic(dx, dz, weight), cost, to, cell);
+        if (mark != open)
+        {
+            state.Mark = open;
+            Open(ref nodes, e);
+        }
+        else if (state.Slot == 0)
+            hot = e;
+        else
+            SiftUp(ref nodes, state.Slot, e);
+    }
+
+    /// <summary>
+    /// Opens a span. On open ground the best new neighbour is usually the very next span to visit,
+    /// so the best entry of those opened since the last visit waits beside the heap (slot 0) and
+    /// is taken straight from there when it still comes first, sparing it a trip through the heap.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Open(ref Node nodes, Entry e)
+    {
+        if (!hasHot)
+        {
+            hot = e;
+            hasHot = true;
+            Unsafe.Add(ref nodes, e.Node).Slot = 0;
+        }
+        else if (e.Before(hot))
+        {
+            var displaced = hot;
+            hot = e;
+            Unsafe.Add(ref nodes, e.Node).Slot = 0;
+            Insert(ref nodes, displaced);
+        }
+        else
+            Insert(ref nodes, e);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Insert(ref Node nodes, Entry e)
+    {
+        int slot = ++heapCount;
+        if (slot + 3 >= heap.Length)
+            Array.Resize(ref heap, heap.Length * 2);
+        heap[slot + 3] = Entry.Last;
+        SiftUp(ref nodes, slot, e);
+    }
+
+    /// <summary>The first of all open entries: the one beside the heap or the heap's root.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Entry Next(ref Node nodes)
+    {
+        if (hasHot && (heapCount == 0 || hot.Before(heap[1])))
+        {
+            hasHot = false;
+            return hot;
+        }
+        return Pop(ref nodes);
     }
 
     /// <summary>Octile distance over cell offsets, scaled by the cell size and the weight.</summary>
@@ -173,70 +239,65 @@ internal sealed class NavPathfinder
         return true;
     }
 
+    /// <summary>
+    /// Puts an entry in at a slot (a new last one, or the slot of the span's entry when its cost
+    /// drops) and lets it rise past every parent it comes before. Each span's slot is kept in its
+    /// state, so its entry can be found again.
+    /// </summary>
     /// <remarks>
-    /// The heap is kept one-based, so that the two children of an entry share a cache line.
+    /// The heap has four children to an entry: a cost dropping or a new entry rises through half
+    /// the levels of a binary heap, and each level moves an entry and its slot. Slot 1 is the root,
+    /// the children of slot p are 4p − 2 to 4p + 1.
     /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Push(Entry e)
+    private void SiftUp(ref Node nodes, int i, Entry e)
     {
-        if (heapCount + 2 >= heap.Length)
-            Array.Resize(ref heap, heap.Length * 2);
         ref var h = ref MemoryMarshal.GetArrayDataReference(heap);
-        int i = ++heapCount;
-        ulong key = e.Key;
         while (i > 1)
         {
-            int up = i >> 1;
+            int up = (i + 2) >> 2;
             ref var parent = ref Unsafe.Add(ref h, up);
-            if (key >= parent.Key)
+            if (e.Key > parent.Key || (e.Key == parent.Key && e.Node > parent.Node))
                 break;
             Unsafe.Add(ref h, i) = parent;
+            Unsafe.Add(ref nodes, parent.Node).Slot = i;
             i = up;
         }
         Unsafe.Add(ref h, i) = e;
+        Unsafe.Add(ref nodes, e.Node).Slot = i;
     }
 
     /// <summary>
-    /// Takes the root off. The hole it leaves goes down to a leaf along the smaller children (the
-    /// left one on a tie) without comparing against the last entry, and the last entry then rises
-    /// from there past every entry not below it. It ends where the textbook sift-down puts it, equal
-    /// keys included, so the heap stays entry for entry the same; it just spares the branch that
-    /// guesses wrong at every level.
+    /// Takes the root off. The hole it leaves goes down to a leaf along the children that come
+    /// first, without comparing against the last entry, and the last entry then rises from there;
+    /// it spares the branch that guesses wrong at every level of the textbook sift-down.
     /// </summary>
-    private Entry Pop()
+    private Entry Pop(ref Node nodes)
     {
         ref var h = ref MemoryMarshal.GetArrayDataReference(heap);
         var result = Unsafe.Add(ref h, 1);
         int count = heapCount--;
         var last = Unsafe.Add(ref h, count);
+        Unsafe.Add(ref h, count) = Entry.Last;
         if (count == 1)
             return result;
-        // The slot the last entry leaves holds a key no entry beats, so a lone left child needs no test.
-        Unsafe.Add(ref h, count) = new Entry(long.MaxValue);
         int end = count - 1;
         int i = 1;
         while (true)
         {
-            int child = i << 1;
+            int child = (i << 2) - 2;
             if (child > end)
                 break;
-            ulong left = Unsafe.Add(ref h, child).Key, right = Unsafe.Add(ref h, child + 1).Key;
-            // Keys stay below 2^63, so the sign of their difference says which is smaller.
-            child += (int)((ulong)((long)right - (long)left) >> 63);
-            Unsafe.Add(ref h, i) = Unsafe.Add(ref h, child);
+            // The first of four in two rounds, with no branch to guess.
+            int a = child + (Unsafe.Add(ref h, child + 1).Before(Unsafe.Add(ref h, child)) ? 1 : 0);
+            int b = child + 2 + (Unsafe.Add(ref h, child + 3).Before(Unsafe.Add(ref h, child + 2)) ? 1 : 0);
+            child = Unsafe.Add(ref h, b).Before(Unsafe.Add(ref h, a)) ? b : a;
+            var moved = Unsafe.Add(ref h, child);
+            Unsafe.Add(ref h, i) = moved;
+            Unsafe.Add(ref nodes, moved.Node).Slot = i;
             i = child;
         }
-        ulong key = last.Key;
-        while (i > 1)
-        {
-            int up = i >> 1;
-            ref var parent = ref Unsafe.Add(ref h, up);
-            if (parent.Key < key)
-                break;
-            Unsafe.Add(ref h, i) = parent;
-            i = up;
-        }
-        Unsafe.Add(ref h, i) = last;
+        SiftUp(ref nodes, i, last);
         return result;
     }
 
@@ -244,15 +305,22 @@ internal sealed class NavPathfinder
     {
         public int Mark;
         public float G;
+
+        /// <summary>Where the span's entry is in the heap while the span is open.</summary>
+        public int Slot;
     }
 
     /// <summary>
-    /// An open-list entry. Its key orders lower totals first and, among equal totals, the entry
-    /// further along (greater cost so far) first, which keeps open ground cheap; both are
-    /// non-negative, so their bit patterns order as their values and one integer comparison does.
+    /// An open-list entry. Entries come out by lower total first; among equal totals, the one
+    /// further along (greater cost so far), which keeps open ground cheap; and among those, the
+    /// lower span. That is a strict order, so which equally short route is found does not depend on
+    /// how the heap happens to lie. Totals and costs are non-negative, so their bit patterns order
+    /// as their values and one integer comparison settles all but exact ties.
     /// </summary>
     private readonly struct Entry
     {
+        public static readonly Entry Last = new(ulong.MaxValue, int.MaxValue);
+
         public Entry(float f, float g, int node, int cell)
         {
             Key = ((ulong)BitConverter.SingleToUInt32Bits(f) << 32) | ~BitConverter.SingleToUInt32Bits(g);
@@ -260,10 +328,10 @@ internal sealed class NavPathfinder
             Cell = cell;
         }
 
-        public Entry(long key)
+        private Entry(ulong key, int node)
         {
-            Key = (ulong)key;
-            Node = -1;
+            Key = key;
+            Node = node;
             Cell = 0;
         }
 
@@ -273,6 +341,7 @@ internal sealed class NavPathfinder
         /// <summary>The span's cell, X in the low bits.</summary>
         public readonly int Cell;
 
-        public float G => BitConverter.UInt32BitsToSingle(~(uint)Key);
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Before(in Entry other) => Key < other.Key | (Key == other.Key & Node < other.Node);
     }
 }

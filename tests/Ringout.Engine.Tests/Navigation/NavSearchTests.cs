@@ -67,7 +67,9 @@ public class NavSearchTests
     public void CellPathsAreThoseOfThePlainSearchTieForTie()
     {
         // The seeded runs replay only while every path stays the same, so the search must open and
-        // close cells exactly as the plain formulation does, equal totals included.
+        // close cells exactly as the plain formulation does, equal totals included. The plain one
+        // keeps a binary heap with the entries a better one left behind, the game's open list
+        // moves entries in place: equal paths show the order does not hang on the open list.
         var surface = ClutteredArena();
         var search = new NavPathfinder();
         var random = new Random(5);
@@ -87,8 +89,8 @@ public class NavSearchTests
 
     /// <summary>
     /// Weighted A* as written in a textbook: a binary heap of (total, cost so far, span), lower
-    /// totals first and, among equal totals, greater costs so far; entries left behind by a better
-    /// one are skipped when they come up; the four sides first, then the four diagonals.
+    /// totals first, among equal totals greater costs so far, then lower spans; entries left behind
+    /// by a better one are skipped when they come up; the four sides first, then the four diagonals.
     /// </summary>
     private static int[] PlainSearch(NavSurfaceData s, int start, int goal)
     {
@@ -131,7 +133,8 @@ public class NavSearchTests
             Push((c + Estimate(to), c, to));
         }
 
-        bool Before((float F, float G, int) a, (float F, float G, int) b) => a.F < b.F || (a.F == b.F && a.G > b.G);
+        bool Before((float F, float G, int Span) a, (float F, float G, int Span) b) =>
+            a.F < b.F || (a.F == b.F && (a.G > b.G || (a.G == b.G && a.Span < b.Span)));
 
         void Push((float, float, int) e)
         {

@@ -4,8 +4,8 @@ using Ringout.Core;
 namespace Ringout.Tests.Run;
 
 /// <summary>
-/// An opponent that ends up past the section's closed way out (knocked over the gate, which holds
-/// only the player) can be neither reached nor knocked off: it must not keep the section open.
+/// An opponent that ends up past the section's closed way out (knocked over the gate) can be
+/// neither reached nor knocked off: it must not keep the section open.
 /// </summary>
 [Collection("Toolkit statics")]
 public sealed class StrayOpponentTests : IDisposable

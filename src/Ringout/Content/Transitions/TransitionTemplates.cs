@@ -12,7 +12,9 @@ namespace Ringout.Content.Transitions;
 /// <summary>
 /// The pieces between sections, laid along +Z from <c>start</c> (z = 0) to <c>end</c>: a 4-wide
 /// bridge with rails, a gate on each side (entry towards the section before, exit towards the one
-/// after) and, except on the start, the glowing end target of the section before it.
+/// after) and, except on the start, the glowing end target of the section before it. Where the
+/// entry barrier holds the player in the section before, an unseen backing fills the piece behind
+/// it up to the exit barrier while that section is in play.
 /// </summary>
 public sealed class TransitionTemplates
 {
@@ -20,6 +22,17 @@ public sealed class TransitionTemplates
     public const float BridgeLength = 6f;
     public const float StartLength = 7f;
     public const float FinishLength = 9f;
+
+    /// <summary>The barriers' depth along the piece and the height of what they show.</summary>
+    public const float GateDepth = 0.3f;
+    public const float GateHeight = 2f;
+
+    /// <summary>
+    /// How tall the entry's backing stands: a club swung deep into it is pushed back out of its
+    /// front face and never up over its top, which is nearer when the backing is only as tall as
+    /// the barrier, so the swing would lift the player onto it.
+    /// </summary>
+    public const float BackingHeight = 4f;
 
     private readonly ContentMaterials materials;
 
@@ -42,6 +55,7 @@ public sealed class TransitionTemplates
         t.target = Target(root, BridgeLength * 0.5f, 3.2f, last: false, materials.Target);
         t.entry = Gate(root, "Entry", 0.3f);
         t.exit = Gate(root, "Exit", BridgeLength - 0.3f);
+        t.entryBacking = EntryBacking(root, 0.3f, BridgeLength - 0.3f);
         t.completeFxCont = Celebration(root, BridgeLength * 0.5f, 30f);
         return root;
     }
@@ -56,6 +70,7 @@ public sealed class TransitionTemplates
         t.target = Target(root, FinishLength * 0.6f, 6f, last: true, materials.FinishTarget);
         t.entry = Gate(root, "Entry", 0.3f);
         t.exit = Gate(root, "Exit", FinishLength - 0.3f);
+        t.entryBacking = EntryBacking(root, 0.3f, FinishLength - 0.3f);
         t.completeFxCont = Celebration(root, FinishLength * 0.6f, 90f);
         return root;
     }
@@ -74,8 +89,22 @@ public sealed class TransitionTemplates
 
     private SceneObject Gate(SceneObject root, string name, float z)
     {
-        var gate = Shapes.Slab(root, name, new Vector3(0f, 1f, z), new Vector3(Width, 2f, 0.3f), materials.Barrier, PhysicsLayers.PlayerWall);
+        var gate = Shapes.Slab(root, name, new Vector3(0f, GateHeight * 0.5f, z), new Vector3(Width, GateHeight, GateDepth), materials.Barrier, PhysicsLayers.PlayerWall);
         return gate.SceneObject;
+    }
+
+    /// <summary>
+    /// A solid box from the entry barrier's front face to the exit barrier's, on the barriers' layer
+    /// and drawn by nothing. Its middle lies farther past the front face than a swing or a crowd
+    /// carries the player, so whatever is pushed into it comes out again on the section's side.
+    /// </summary>
+    private static SceneObject EntryBacking(SceneObject root, float entryZ, float exitZ)
+    {
+        float front = entryZ - GateDepth * 0.5f;
+        float back = exitZ - GateDepth * 0.5f;
+        var obj = Shapes.Child(root, "EntryBacking", new Vector3(0f, BackingHeight * 0.5f, (front + back) * 0.5f), PhysicsLayers.PlayerWall);
+        obj.AddComponent<BoxCollider>().Size = new Vector3(Width, BackingHeight, back - front);
+        return obj;
     }
 
     private FinalTarget Target(SceneObject root, float z, float depth, bool last, Material look)

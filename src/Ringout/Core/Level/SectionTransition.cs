@@ -22,6 +22,15 @@ public sealed class SectionTransition : Component
     public FinalTarget? target;
     public SceneObject? entry;
     public SceneObject? exit;
+
+    /// <summary>
+    /// An unseen block on the far side of the entry barrier, standing only while the section before
+    /// is in play. A thin barrier lets out on its far side whatever is pushed past its middle, and
+    /// the player's own club, swung into it, is part of the player's body: the block makes that
+    /// middle too deep for any swing or shove to reach.
+    /// </summary>
+    public SceneObject? entryBacking;
+
     public SceneObject? completeFxCont;
 
     public State state { get; private set; } = State.CLOSED;
@@ -34,6 +43,7 @@ public sealed class SectionTransition : Component
         state = State.OPENED_ENTRY;
         SetActiveCheck(target?.SceneObject, true);
         SetActiveCheck(entry, false);
+        SetActiveCheck(entryBacking, false);
         SetActiveCheck(exit, true);
     }
 
@@ -43,6 +53,7 @@ public sealed class SectionTransition : Component
         state = State.OPENED_EXIT;
         SetActiveCheck(target?.SceneObject, false);
         SetActiveCheck(entry, true);
+        SetActiveCheck(entryBacking, false);
         SetActiveCheck(exit, false);
     }
 
@@ -59,6 +70,7 @@ public sealed class SectionTransition : Component
         state = State.CLOSED;
         SetActiveCheck(target?.SceneObject, false);
         SetActiveCheck(entry, true);
+        SetActiveCheck(entryBacking, true);
         SetActiveCheck(exit, true);
     }
 }
