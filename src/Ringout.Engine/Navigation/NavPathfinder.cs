@@ -10,14 +10,29 @@ namespace Ringout.Engine.Navigation;
 /// are told apart by a generation number instead of clearing the buffers.
 /// </summary>
 /// <remarks>
+/// <para>
 /// A query on a cluttered arena visits thousands of cells, so the inner loop is kept lean: a
 /// neighbour's estimate comes from its offset to this cell rather than from the surface's
-/// arrays, the buffers are read without bounds checks (every index comes from the surface's own
-/// links), and the open list holds each open span once: when a span is reached more cheaply its
-/// entry moves up in place, instead of leaving a stale entry behind to be skipped later. The
-/// open list hands out entries in a strict order (see <see cref="Entry"/>), so the cells opened
-/// and closed, and so every path, are those of the plain formulation whatever the open list's
-/// inner layout.
+/// arrays, and the buffers are read without bounds checks, every index coming from the
+/// surface's own links.
+/// </para>
+/// <para>
+/// The open list hands out spans in a strict order: lower total first; among equal totals the
+/// span further along (greater cost so far), which keeps open ground cheap; among those the lower
+/// span. Which of two equally short routes is found therefore does not depend on how the open
+/// list lies inside, and the cells opened and closed, and so every path, are those of the plain
+/// formulation with any priority queue.
+/// </para>
+/// <para>
+/// The open list is a bucket queue over the totals' bit patterns, which order as the totals do:
+/// a bucket holds the totals that share their top bits (about 1/32 000 of a total wide), a bit
+/// per bucket says which are occupied, and a span sits in its bucket's list until it is visited
+/// or reached more cheaply, when it moves to a lower bucket. Taking the first span is finding the
+/// first set bit from the last bucket taken and the best of a list that nearly always holds one
+/// span (exact ties share one). Totals never fall much below the start's own, so the buckets begin
+/// an octave under it and cover sixteen octaves; a total beyond either end shares the end bucket,
+/// which keeps the order, only slower.
+/// </para>
 /// </remarks>
 internal sealed class NavPathfinder
 {
@@ -31,13 +46,36 @@ internal sealed class NavPathfinder
     public const float HeuristicWeight = 1.2f;
 
     private Node[] nodes = Array.Empty<Node>();
+    private OpenLink[] opens = Array.Empty<OpenLink>();
     private int[] parents = Array.Empty<int>();
     private int generation;
-    private Entry[] heap = new Entry[64];
-    private int heapCount;
-    private Entry hot;
-    private bool hasHot;
+
+    /// <summary>Bits of a total below its bucket: 15 of the 23 fraction bits tell buckets apart.</summary>
+    private const int BucketShift = 8;
+
+    /// <summary>Sixteen octaves of buckets.</summary>
+    private const int Buckets = 16 << (23 - BucketShift);
+
+    private int[] heads = Array.Empty<int>();
+    private ulong[] occupied = Array.Empty<ulong>();
+    private int baseBucket;
+    /// <summary>No occupied bucket lies below it.</summary>
+    private int cursor;
+
+    /// <summary>The words of <see cref="occupied"/> that may still have bits from the last search.</summary>
+    private int touchedLow = int.MaxValue, touchedHigh = -1;
+
+    private int openCount;
     private int[] path = new int[64];
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ref OpenLink OpenOf(int node) => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(opens), node);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ref int Head(int bucket) => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(heads), bucket);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ref ulong Word(int index) => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(occupied), index);
 
     public int PathLength { get; private set; }
 
@@ -45,18 +83,18 @@ internal sealed class NavPathfinder
 
     public void EnsureCapacity(int spans)
     {
+        if (heads.Length == 0)
+        {
+            heads = new int[Buckets];
+            occupied = new ulong[Buckets / 64];
+        }
         if (nodes.Length >= spans)
             return;
         int size = Math.Max(spans, nodes.Length * 2);
         nodes = new Node[size];
+        opens = new OpenLink[size];
         parents = new int[size];
         generation = 0;
-        // The open list holds the search's frontier, which grows with the outline of the ground
-        // covered rather than its area: room for eight times the side of the surface is more than a
-        // query across a whole cluttered level needs, so the first long queries do not grow it.
-        int frontier = (int)BitOperations.RoundUpToPowerOf2((uint)(8 * MathF.Sqrt(size)) + 2);
-        if (heap.Length < frontier)
-            heap = new Entry[frontier];
     }
 
     public bool FindPath(NavSurfaceData s, int start, int goal)
@@ -73,29 +111,32 @@ internal sealed class NavPathfinder
         float cs = s.CellSize;
         float diag = cs * Sqrt2;
         float weight = HeuristicWeight * cs;
-        // An open-list entry carries its cell, so a visit reads no coordinates from the surface; a
-        // neighbour's cell is this one's plus a constant per direction.
+        // A span's cell is kept with its state, so a visit reads no coordinates from the surface;
+        // a neighbour's cell is this one's plus a constant per direction.
         int shift = s.Width <= 1 ? 0 : 32 - BitOperations.LeadingZeroCount((uint)(s.Width - 1));
         int mask = (1 << shift) - 1;
         int stepX = 1, stepZ = 1 << shift;
         int goalX = s.SpanX[goal], goalZ = s.SpanZ[goal];
 
-        heapCount = 0;
-        hasHot = false;
-        // Slots past the last entry hold entries every other comes before, so a family of fewer
-        // than four children needs no count test.
-        heap[1] = heap[2] = heap[3] = Entry.Last;
         ref var nodes = ref MemoryMarshal.GetArrayDataReference(this.nodes);
         ref int links = ref MemoryMarshal.GetArrayDataReference(s.Links);
-        Unsafe.Add(ref nodes, start) = new Node { Mark = open, G = 0f };
-        parents[start] = -1;
         int startX = s.SpanX[start], startZ = s.SpanZ[start];
-        Insert(ref nodes, new Entry(Heuristic(startX - goalX, startZ - goalZ, weight), 0f, start, startX | (startZ << shift)));
+        float fStart = Heuristic(startX - goalX, startZ - goalZ, weight);
+        // No total falls below the straight-line distance, five sixths of the start's own total.
+        baseBucket = (int)(BitConverter.SingleToUInt32Bits(fStart * 0.5f) >> BucketShift);
+        cursor = Buckets;
+        openCount = 0;
+        if (touchedHigh >= touchedLow)
+            Array.Clear(occupied, touchedLow, touchedHigh - touchedLow + 1);
+        touchedLow = int.MaxValue;
+        touchedHigh = -1;
+        Unsafe.Add(ref nodes, start) = new Node { Mark = open, G = 0f, Cell = startX | (startZ << shift) };
+        parents[start] = -1;
+        Insert(start, Key(fStart, 0f));
 
-        while (hasHot || heapCount > 0)
+        while (openCount > 0)
         {
-            var top = Next(ref nodes);
-            int node = top.Node;
+            int node = PopFirst();
             ref var state = ref Unsafe.Add(ref nodes, node);
             state.Mark = closed;
             if (node == goal)
@@ -103,7 +144,7 @@ internal sealed class NavPathfinder
 
             float gn = state.G;
             // Neighbours sit one cell off this span's own cell, so their estimate needs no lookup.
-            int cell = top.Cell;
+            int cell = state.Cell;
             int dx = (cell & mask) - goalX, dz = (cell >> shift) - goalZ;
             int b = node << 2;
             int l0 = Unsafe.Add(ref links, b), l1 = Unsafe.Add(ref links, b + 1);
@@ -156,63 +197,110 @@ internal sealed class NavPathfinder
             return;
         state.G = cost;
         Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(parents), to) = from;
-        var e = new Entry(cost + Heuristic(dx, dz, weight), cost, to, cell);
+        ulong key = Key(cost + Heuristic(dx, dz, weight), cost);
         if (mark != open)
         {
             state.Mark = open;
-            Open(ref nodes, e);
-        }
-        else if (state.Slot == 0)
-            hot = e;
-        else
-            SiftUp(ref nodes, state.Slot, e);
-    }
-
-    /// <summary>
-    /// Opens a span. On open ground the best new neighbour is usually the very next span to visit,
-    /// so the best entry of those opened since the last visit waits beside the heap (slot 0) and
-    /// is taken straight from there when it still comes first, sparing it a trip through the heap.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Open(ref Node nodes, Entry e)
-    {
-        if (!hasHot)
-        {
-            hot = e;
-            hasHot = true;
-            Unsafe.Add(ref nodes, e.Node).Slot = 0;
-        }
-        else if (e.Before(hot))
-        {
-            var displaced = hot;
-            hot = e;
-            Unsafe.Add(ref nodes, e.Node).Slot = 0;
-            Insert(ref nodes, displaced);
+            state.Cell = cell;
+            Insert(to, key);
         }
         else
-            Insert(ref nodes, e);
+            Lower(to, key);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Insert(ref Node nodes, Entry e)
+    private static ulong Key(float f, float g) =>
+        ((ulong)BitConverter.SingleToUInt32Bits(f) << 32) | ~BitConverter.SingleToUInt32Bits(g);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int BucketOf(ulong key)
     {
-        int slot = ++heapCount;
-        if (slot + 3 >= heap.Length)
-            Array.Resize(ref heap, heap.Length * 2);
-        heap[slot + 3] = Entry.Last;
-        SiftUp(ref nodes, slot, e);
+        int b = (int)((uint)(key >> 32) >> BucketShift) - baseBucket;
+        return Math.Clamp(b, 0, Buckets - 1);
     }
 
-    /// <summary>The first of all open entries: the one beside the heap or the heap's root.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private Entry Next(ref Node nodes)
+    private void Insert(int node, ulong key)
     {
-        if (hasHot && (heapCount == 0 || hot.Before(heap[1])))
+        int b = BucketOf(key);
+        ref var o = ref OpenOf(node);
+        o.Key = key;
+        o.Prev = -1;
+        ref ulong word = ref Word(b >> 6);
+        ulong bit = 1UL << b;
+        if ((word & bit) == 0)
         {
-            hasHot = false;
-            return hot;
+            word |= bit;
+            int w = b >> 6;
+            if (w < touchedLow)
+                touchedLow = w;
+            if (w > touchedHigh)
+                touchedHigh = w;
+            o.Next = -1;
         }
-        return Pop(ref nodes);
+        else
+        {
+            int first = Head(b);
+            o.Next = first;
+            OpenOf(first).Prev = node;
+        }
+        Head(b) = node;
+        if (b < cursor)
+            cursor = b;
+        openCount++;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Remove(int node, int b)
+    {
+        ref var o = ref OpenOf(node);
+        if (o.Prev >= 0)
+            OpenOf(o.Prev).Next = o.Next;
+        else if (o.Next >= 0)
+            Head(b) = o.Next;
+        else
+            Word(b >> 6) &= ~(1UL << b);
+        if (o.Next >= 0)
+            OpenOf(o.Next).Prev = o.Prev;
+        openCount--;
+    }
+
+    /// <summary>A span already open was reached more cheaply.</summary>
+    private void Lower(int node, ulong key)
+    {
+        ref var o = ref OpenOf(node);
+        int from = BucketOf(o.Key), to = BucketOf(key);
+        if (from == to)
+        {
+            o.Key = key;
+            return;
+        }
+        Remove(node, from);
+        Insert(node, key);
+    }
+
+    /// <summary>Takes the first open span off: the first occupied bucket, then the best of its list.</summary>
+    private int PopFirst()
+    {
+        int w = cursor >> 6;
+        ulong bits = Word(w) & (ulong.MaxValue << cursor);
+        while (bits == 0)
+            bits = Word(++w);
+        int b = (w << 6) + BitOperations.TrailingZeroCount(bits);
+        cursor = b;
+        int best = Head(b);
+        ulong bestKey = OpenOf(best).Key;
+        for (int n = OpenOf(best).Next; n >= 0; n = OpenOf(n).Next)
+        {
+            ulong k = OpenOf(n).Key;
+            if (k < bestKey || (k == bestKey && n < best))
+            {
+                best = n;
+                bestKey = k;
+            }
+        }
+        Remove(best, b);
+        return best;
     }
 
     /// <summary>Octile distance over cell offsets, scaled by the cell size and the weight.</summary>
@@ -239,109 +327,25 @@ internal sealed class NavPathfinder
         return true;
     }
 
-    /// <summary>
-    /// Puts an entry in at a slot (a new last one, or the slot of the span's entry when its cost
-    /// drops) and lets it rise past every parent it comes before. Each span's slot is kept in its
-    /// state, so its entry can be found again.
-    /// </summary>
-    /// <remarks>
-    /// The heap has four children to an entry: a cost dropping or a new entry rises through half
-    /// the levels of a binary heap, and each level moves an entry and its slot. Slot 1 is the root,
-    /// the children of slot p are 4p − 2 to 4p + 1.
-    /// </remarks>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void SiftUp(ref Node nodes, int i, Entry e)
-    {
-        ref var h = ref MemoryMarshal.GetArrayDataReference(heap);
-        while (i > 1)
-        {
-            int up = (i + 2) >> 2;
-            ref var parent = ref Unsafe.Add(ref h, up);
-            if (e.Key > parent.Key || (e.Key == parent.Key && e.Node > parent.Node))
-                break;
-            Unsafe.Add(ref h, i) = parent;
-            Unsafe.Add(ref nodes, parent.Node).Slot = i;
-            i = up;
-        }
-        Unsafe.Add(ref h, i) = e;
-        Unsafe.Add(ref nodes, e.Node).Slot = i;
-    }
-
-    /// <summary>
-    /// Takes the root off. The hole it leaves goes down to a leaf along the children that come
-    /// first, without comparing against the last entry, and the last entry then rises from there;
-    /// it spares the branch that guesses wrong at every level of the textbook sift-down.
-    /// </summary>
-    private Entry Pop(ref Node nodes)
-    {
-        ref var h = ref MemoryMarshal.GetArrayDataReference(heap);
-        var result = Unsafe.Add(ref h, 1);
-        int count = heapCount--;
-        var last = Unsafe.Add(ref h, count);
-        Unsafe.Add(ref h, count) = Entry.Last;
-        if (count == 1)
-            return result;
-        int end = count - 1;
-        int i = 1;
-        while (true)
-        {
-            int child = (i << 2) - 2;
-            if (child > end)
-                break;
-            // The first of four in two rounds, with no branch to guess.
-            int a = child + (Unsafe.Add(ref h, child + 1).Before(Unsafe.Add(ref h, child)) ? 1 : 0);
-            int b = child + 2 + (Unsafe.Add(ref h, child + 3).Before(Unsafe.Add(ref h, child + 2)) ? 1 : 0);
-            child = Unsafe.Add(ref h, b).Before(Unsafe.Add(ref h, a)) ? b : a;
-            var moved = Unsafe.Add(ref h, child);
-            Unsafe.Add(ref h, i) = moved;
-            Unsafe.Add(ref nodes, moved.Node).Slot = i;
-            i = child;
-        }
-        SiftUp(ref nodes, i, last);
-        return result;
-    }
-
     private struct Node
     {
         public int Mark;
         public float G;
 
-        /// <summary>Where the span's entry is in the heap while the span is open.</summary>
-        public int Slot;
+        /// <summary>The span's cell, X in the low bits, so a visit reads no coordinates from the surface.</summary>
+        public int Cell;
     }
 
-    /// <summary>
-    /// An open-list entry. Entries come out by lower total first; among equal totals, the one
-    /// further along (greater cost so far), which keeps open ground cheap; and among those, the
-    /// lower span. That is a strict order, so which equally short route is found does not depend on
-    /// how the heap happens to lie. Totals and costs are non-negative, so their bit patterns order
-    /// as their values and one integer comparison settles all but exact ties.
-    /// </summary>
-    private readonly struct Entry
+    /// <summary>An open span's place in its bucket's list, and its order key.</summary>
+    private struct OpenLink
     {
-        public static readonly Entry Last = new(ulong.MaxValue, int.MaxValue);
-
-        public Entry(float f, float g, int node, int cell)
-        {
-            Key = ((ulong)BitConverter.SingleToUInt32Bits(f) << 32) | ~BitConverter.SingleToUInt32Bits(g);
-            Node = node;
-            Cell = cell;
-        }
-
-        private Entry(ulong key, int node)
-        {
-            Key = key;
-            Node = node;
-            Cell = 0;
-        }
-
-        public readonly ulong Key;
-        public readonly int Node;
-
-        /// <summary>The span's cell, X in the low bits.</summary>
-        public readonly int Cell;
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public bool Before(in Entry other) => Key < other.Key | (Key == other.Key & Node < other.Node);
+        /// <summary>
+        /// The total's bits over the complement of the cost's: totals and costs are non-negative, so
+        /// their bit patterns order as their values, and one comparison puts lower totals first and,
+        /// among equal totals, greater costs.
+        /// </summary>
+        public ulong Key;
+        public int Next;
+        public int Prev;
     }
 }

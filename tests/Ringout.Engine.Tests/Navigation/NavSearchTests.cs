@@ -88,6 +88,51 @@ public class NavSearchTests
     }
 
     /// <summary>
+    /// Two walls, each square across the way between the starts and goals of its queries and
+    /// mirror-symmetric about that way on the grid, so that going round either end is exactly as
+    /// long, cell for cell: only the order of equal entries picks the side.
+    /// </summary>
+    [Fact]
+    public void EquallyShortRoutesRoundAWallAreChosenAsThePlainSearchChoosesThem()
+    {
+        // The cell centre 0.125 (and 6.125) is the mirror line; the walls' ends sit on cell edges
+        // at equal distances either side of it.
+        var surface = new NavTestLevel()
+            .Floor(-12, 12, -12, 12)
+            .Block(-4, 4.25f, -6.25f, -5.75f, 0, 2)
+            .Block(-0.25f, 0.25f, 2, 10.25f, 0, 2)
+            .Bake().Surface;
+        var search = new NavPathfinder();
+        var queries = new List<(Vector3, Vector3)>();
+        for (float d = 1f; d <= 5f; d += 0.25f)
+        {
+            queries.Add((new Vector3(0.125f, 0, -6f - d), new Vector3(0.125f, 0, -6f + d)));
+            queries.Add((new Vector3(0.125f, 0, -6f + d), new Vector3(0.125f, 0, -6f - d)));
+            queries.Add((new Vector3(-d, 0, 6.125f), new Vector3(d, 0, 6.125f)));
+            queries.Add((new Vector3(d, 0, 6.125f), new Vector3(-d, 0, 6.125f)));
+        }
+        foreach (var (from, to) in queries)
+        {
+            int start = NearestSpan(surface, from), goal = NearestSpan(surface, to);
+            Assert.True(search.FindPath(surface, start, goal));
+            Assert.Equal(PlainSearch(surface, start, goal), search.Path.ToArray());
+        }
+    }
+
+    private static int NearestSpan(NavSurfaceData s, Vector3 point)
+    {
+        int best = -1;
+        float bestDistance = float.MaxValue;
+        for (int span = 0; span < s.SpanCount; span++)
+        {
+            float d = Vector3.DistanceSquared(s.GetSpanCenter(span) with { Y = 0 }, point);
+            if (s.IsSpanWalkable(span) && d < bestDistance)
+                (best, bestDistance) = (span, d);
+        }
+        return best;
+    }
+
+    /// <summary>
     /// Weighted A* as written in a textbook: a binary heap of (total, cost so far, span), lower
     /// totals first, among equal totals greater costs so far, then lower spans; entries left behind
     /// by a better one are skipped when they come up; the four sides first, then the four diagonals.
