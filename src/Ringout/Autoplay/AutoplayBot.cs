@@ -39,10 +39,12 @@ public sealed class AutoplayBot : IInputSource
     private const float RetapDelay = 0.5f;
 
     private float lastEdge;
+    private Vector2 openWay;
     private LedgeGuard? ledges;
     private readonly Scene scene;
     private readonly BotTarget target = new();
     private readonly BotTutorial tutorial = new();
+    private readonly BlockedDrag blocked = new();
     private NavAgentPlanner? planner;
     private CoreController? core;
     private InputController? input;
@@ -213,7 +215,7 @@ public sealed class AutoplayBot : IInputSource
             // The fever attack is spent from the far side only, when there is a ledge to send it over.
             inPlace = toSpot < 0.6f
                 || (!fever && target.Distance < 1.1f && target.FutileKnockDowns < RepositionKnockDowns && float.IsFinite(lastEdge))
-                || (target.Distance < 1.1f && !float.IsFinite(lastEdge));
+                || (target.Distance < 1.1f && !float.IsFinite(lastEdge) && Behind(position, target.Position, openWay));
             if (!inPlace)
                 goal = spot;
         }
@@ -236,6 +238,19 @@ public sealed class AutoplayBot : IInputSource
         if (target.Threats.Dodge(c.dynamicCont, position, out var dodge))
             direction = dodge;
         direction = AvoidLedges(position, direction);
+        float speed = charac.body is { } body ? Planar(body.Velocity).Length() : 0f;
+        bool held = blocked.Update(direction != Vector2.Zero && !charac.Fallen && now - lastSwing >= BlockedDrag.HeldSeconds, speed, now);
+        // Held short of the opponent by something between (a rail, another figure): the club may
+        // well reach over it.
+        if (held && !fever && target.Kind == BotTargetKind.Opponent && target.Distance <= SwingRange * ReachGain(charac)
+            && Facing(player.Transform, target.Position) && now - lastSwing >= SwingInterval)
+        {
+            lastSwing = now;
+            fingerDown = false;
+            state.SetPointer(state.PointerPosition, false);
+            return;
+        }
+        direction = blocked.Steer(direction, held, now);
         direction = Unstick(position, direction, now);
         direction = (ledges ??= new LedgeGuard(HasGround)).Vet(charac, c.CurrentAIs, direction);
         var reference = input is { downValid: true } ic ? ic.refMouse : centre;
@@ -257,16 +272,20 @@ public sealed class AutoplayBot : IInputSource
         spotFor = at;
         float best = float.PositiveInfinity;
         var bestDir = Vector2.Zero;
+        float widest = 0f;
+        var openDir = Vector2.Zero;
         for (int k = 0; k < 8; k++)
         {
             float angle = k * (MathF.PI / 4f);
             var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            for (float d = EdgeStep; d <= EdgeSearch && d < best; d += EdgeStep)
+            float free = EdgeSearch;
+            for (float d = EdgeStep; d <= EdgeSearch; d += EdgeStep)
             {
                 if (!HasGround(at + new Vector3(dir.X, 0f, dir.Y) * d))
                 {
+                    free = d;
                     // A rail along the drop holds the figure in: no ledge that way.
-                    if (!WallBetween(at, dir, d))
+                    if (d < best && !WallBetween(at, dir, d))
                     {
                         best = d;
                         bestDir = dir;
@@ -274,17 +293,37 @@ public sealed class AutoplayBot : IInputSource
                     break;
                 }
             }
+            if (WallDistance(at, dir, free) is var wall && wall < free)
+                free = wall;
+            if (free > widest + 0.01f)
+            {
+                widest = free;
+                openDir = dir;
+            }
         }
         lastEdge = best;
+        // No ledge in reach (a railed bridge, the middle of a big arena): the blows should drive
+        // the figure the way the floor runs on longest, out into the open, rather than into a wall.
+        openWay = float.IsFinite(best) ? Vector2.Zero : openDir;
+        if (bestDir == Vector2.Zero)
+            bestDir = openWay;
         var spot = at - new Vector3(bestDir.X, 0f, bestDir.Y) * PushSpotDistance;
         pushSpot = bestDir == Vector2.Zero || !HasGround(spot) ? at : spot;
         return pushSpot;
     }
 
+    private float WallDistance(Vector3 at, Vector2 dir, float distance) =>
+        scene.Physics.Raycast(at + Vector3.UnitY * WallProbeHeight, new Vector3(dir.X, 0f, dir.Y), out var hit, distance, WallMask, QueryTriggerInteraction.Ignore)
+            ? hit.Distance : float.PositiveInfinity;
+
     private bool WallBetween(Vector3 at, Vector2 dir, float distance) =>
         scene.Physics.Raycast(at + Vector3.UnitY * WallProbeHeight, new Vector3(dir.X, 0f, dir.Y), distance, WallMask, QueryTriggerInteraction.Ignore);
 
     private const float WallProbeHeight = 0.3f;
+
+    /// <summary>Whether a blow from <paramref name="from"/> would drive a figure at <paramref name="at"/> roughly along <paramref name="way"/> (any blow will do without one).</summary>
+    private static bool Behind(Vector3 from, Vector3 at, Vector2 way) =>
+        way == Vector2.Zero || Vector2.Dot(NormalizedOrZero(Planar(at - from)), way) > 0.5f;
 
     private static readonly int WallMask = LayerMask.GetMask("PlayerWall");
 

@@ -54,7 +54,8 @@ public sealed class BruteRingOutTests : IClassFixture<ContentFixture>, IDisposab
         var arena = new BruteArena(content, halfSize: 12f);
         var player = arena.AddPlayer(Vector3.Zero, TemplateNames.WeaponClub);
         var ahead = arena.AddOpponent(TemplateNames.AiGiant, new Vector3(0f, 0f, 2.6f));
-        var behind = arena.AddOpponent(TemplateNames.AiHeavy, new Vector3(-1.5f, 0f, -1.5f));
+        // Out of the spinning club's reach (which scatters whoever it strikes), inside the ring's.
+        var behind = arena.AddOpponent(TemplateNames.AiHeavy, new Vector3(-2.1f, 0f, -2.1f));
         arena.Frame();
 
         Assert.True(arena.Weapon.TryAttackFever());
@@ -70,7 +71,7 @@ public sealed class BruteRingOutTests : IClassFixture<ContentFixture>, IDisposab
         Assert.True(aheadDown && behindDown, "the ring knocks down every brute around");
         Assert.True(Flat(ahead.Transform.Position - player.Transform.Position).Length() > 4.5f, $"the giant was thrown only to {ahead.Transform.Position}");
         Assert.True(Flat(behind.Transform.Position - player.Transform.Position).Length() > 4.5f, $"the heavy was thrown only to {behind.Transform.Position}");
-        Assert.True(ahead.Transform.Position.Z > 3f && behind.Transform.Position.Z < -3f, "each brute flies away from the player");
+        Assert.True(ahead.Transform.Position.Z > 3f && behind.Transform.Position.Z < -3f, $"each brute flies away from the player: {ahead.Transform.Position}, {behind.Transform.Position}");
         Assert.False(playerDown, "the player's own ring knocks it down");
     }
 

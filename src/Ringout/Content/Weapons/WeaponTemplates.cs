@@ -46,6 +46,7 @@ public sealed class WeaponTemplates
         var controller = WeaponAnimation.Create("Club", WeaponAnimation.Swing("Club", 0.35f), WeaponAnimation.Spin("Club", 0.8f, 1.8f, shockId));
         Shapes.Visual(grip, "Handle", PrimitiveType.Cylinder, new Vector3(0f, 0f, 0.45f), new Vector3(0.12f, 0.45f, 0.12f), materials.Wood, new Vector3(90f, 0f, 0f));
         Striker(grip, "Head", new Vector3(0f, 0f, 1.05f), 0.32f, PrimitiveType.Capsule, new Vector3(0.42f, 0.35f, 0.42f), materials.Wood, new Vector3(90f, 0f, 0f));
+        Shaft(grip, 0.2f, 0.8f, 0.1f);
         SwingAttacks(weapon, pivot, controller);
 
         // The spin's blows scatter a crowd every which way and barely shift a brute; the ring it
@@ -162,6 +163,21 @@ public sealed class WeaponTemplates
         sphere.Radius = radius;
         head.AddComponent<WeaponCollider>();
         Shapes.Visual(head, "Look", look, Vector3.Zero, lookScale, material, euler);
+    }
+
+    /// <summary>
+    /// The handle strikes too, from <paramref name="from"/> to <paramref name="to"/> along the grip:
+    /// a grown club sweeps its head in a ring wide enough for a figure close in to stand inside
+    /// it, and the handle, not the air, is what passes through that figure.
+    /// </summary>
+    private static void Shaft(SceneObject grip, float from, float to, float radius)
+    {
+        var shaft = Shapes.Child(grip, "Shaft", new Vector3(0f, 0f, (from + to) * 0.5f));
+        var capsule = shaft.AddComponent<CapsuleCollider>();
+        capsule.Radius = radius;
+        capsule.Height = to - from + 2f * radius;
+        capsule.Direction = 2;
+        shaft.AddComponent<WeaponCollider>();
     }
 
     private void SwingAttacks(Weapon weapon, SceneObject pivot, AnimatorController controller)
