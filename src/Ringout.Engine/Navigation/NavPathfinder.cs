@@ -59,6 +59,7 @@ internal sealed class NavPathfinder
     private int[] heads = Array.Empty<int>();
     private ulong[] occupied = Array.Empty<ulong>();
     private int baseBucket;
+
     /// <summary>No occupied bucket lies below it.</summary>
     private int cursor;
 
