@@ -234,6 +234,8 @@ public sealed class AutoplayBot : IInputSource
         }
 
         var direction = target.Kind == BotTargetKind.None ? Vector2.Zero : Steer(position, goal, now);
+        if (StandingOnFigures(c, position, out var off))
+            direction = off;
         // A bolt on its way in matters more than the route: a step aside, then back to it.
         if (target.Threats.Dodge(c.dynamicCont, position, out var dodge))
             direction = dodge;
@@ -307,8 +309,16 @@ public sealed class AutoplayBot : IInputSource
         openWay = float.IsFinite(best) ? Vector2.Zero : openDir;
         if (bestDir == Vector2.Zero)
             bestDir = openWay;
-        var spot = at - new Vector3(bestDir.X, 0f, bestDir.Y) * PushSpotDistance;
-        pushSpot = bestDir == Vector2.Zero || !HasGround(spot) ? at : spot;
+        // A blow rarely sends its figure straight along the line from the player to it: where the
+        // figure stands in the sweep turns it aside. Coming at it from a little clockwise of
+        // straight behind (seen from above) drove the most figures over, measured over 480 runs.
+        var line = Rotate(bestDir, BlowBias);
+        var spot = at - new Vector3(line.X, 0f, line.Y) * PushSpotDistance;
+        // A spot behind a wall or a gate cannot be reached: any blow will have to do.
+        bool reachable = HasGround(spot) && !WallBetween(at, -line, PushSpotDistance);
+        if (!reachable)
+            openWay = Vector2.Zero;
+        pushSpot = bestDir == Vector2.Zero || !reachable ? at : spot;
         return pushSpot;
     }
 
@@ -321,14 +331,54 @@ public sealed class AutoplayBot : IInputSource
 
     private const float WallProbeHeight = 0.3f;
 
+    /// <summary>How far clockwise of straight behind a figure the bot comes at it, radians.</summary>
+    private const float BlowBias = -15f * MathF.PI / 180f;
+
     /// <summary>Whether a blow from <paramref name="from"/> would drive a figure at <paramref name="at"/> roughly along <paramref name="way"/> (any blow will do without one).</summary>
     private static bool Behind(Vector3 from, Vector3 at, Vector2 way) =>
-        way == Vector2.Zero || Vector2.Dot(NormalizedOrZero(Planar(at - from)), way) > 0.5f;
+        way == Vector2.Zero || Vector2.Dot(NormalizedOrZero(Planar(at - from)), Rotate(way, BlowBias)) > 0.5f;
 
     private static readonly int WallMask = LayerMask.GetMask("PlayerWall");
 
     private bool HasGround(Vector3 at) =>
         scene.Physics.Raycast(at + Vector3.UnitY, -Vector3.UnitY, ProbeDepth, GroundMask, QueryTriggerInteraction.Ignore);
+
+    /// <summary>Feet this far above the floors' top (every floor's top is at y = 0) stand on something.</summary>
+    private const float RaisedFeet = 0.4f;
+
+    /// <summary>
+    /// Carried on the heads of the opponents crowding it (they all make for the player's feet), the
+    /// figure swings over them and never gets down while it heads for one of them: it walks off,
+    /// away from the middle of those underneath.
+    /// </summary>
+    private static bool StandingOnFigures(CoreController c, Vector3 position, out Vector2 away)
+    {
+        away = Vector2.Zero;
+        if (position.Y < RaisedFeet)
+            return false;
+        var sum = Vector2.Zero;
+        int n = 0;
+        var ais = c.CurrentAIs;
+        for (int i = 0; i < ais.Count; i++)
+        {
+            if (!BotTarget.Fightable(ais[i], position, out var p))
+                continue;
+            var d = Planar(p - position);
+            if (d.Length() < UnderfootReach && p.Y < position.Y - 0.3f)
+            {
+                sum += d;
+                n++;
+            }
+        }
+        if (n == 0)
+            return false;
+        away = NormalizedOrZero(-sum);
+        if (away == Vector2.Zero)
+            away = Vector2.UnitY;
+        return true;
+    }
+
+    private const float UnderfootReach = 0.9f;
 
     /// <summary>
     /// A figure that has not moved for a while though it has somewhere to go is caught on a wall

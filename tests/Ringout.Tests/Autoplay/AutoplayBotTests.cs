@@ -68,6 +68,30 @@ public sealed class AutoplayBotTests : IDisposable
     }
 
     [Fact]
+    public void Carried_on_the_head_of_the_opponent_it_fights_it_walks_off_away_from_it()
+    {
+        f.Host.RunUntil(() => f.State == run.Core.GS_STARTED, 120);
+        var player = run.Core.CurrentPlayer!;
+        var feet = player.Transform.Position;
+        var ai = run.Core.CreateAi(feet + new Vector3(0.3f, 0f, 0f), null, false);
+        ai.Charac!.CanMove = false;
+        f.Host.RunFrame();
+
+        player.Transform.Position = feet + new Vector3(0f, 1.3f, 0f);
+        var drags = new List<Vector2>();
+        for (int i = 0; i < 3; i++)
+        {
+            player.Transform.Position = feet + new Vector3(0f, 1.3f, 0f);
+            f.Host.RunFrame();
+            if (run.Input.downValid)
+                drags.Add(f.Scene.Input.PointerPosition - run.Input.refMouse);
+        }
+
+        // Screen right is world +X: the opponent underfoot is on the right, so the drag goes left.
+        Assert.Contains(drags, d => d.X < 0f && MathF.Abs(d.Y) < -d.X);
+    }
+
+    [Fact]
     public void Without_opponents_it_heads_for_the_shown_end_target()
     {
         f.Host.RunUntil(() => f.State == run.Core.GS_STARTED, 120);
