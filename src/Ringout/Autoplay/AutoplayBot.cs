@@ -280,14 +280,16 @@ public sealed class AutoplayBot : IInputSource
         {
             float angle = k * (MathF.PI / 4f);
             var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            // One ray finds the first wall that way: a rail along a drop holds the figure in (no
+            // ledge there), and a wall ends the open floor.
+            float wall = WallDistance(at, dir, EdgeSearch);
             float free = EdgeSearch;
             for (float d = EdgeStep; d <= EdgeSearch; d += EdgeStep)
             {
                 if (!HasGround(at + new Vector3(dir.X, 0f, dir.Y) * d))
                 {
                     free = d;
-                    // A rail along the drop holds the figure in: no ledge that way.
-                    if (d < best && !WallBetween(at, dir, d))
+                    if (d < best && wall > d)
                     {
                         best = d;
                         bestDir = dir;
@@ -295,8 +297,7 @@ public sealed class AutoplayBot : IInputSource
                     break;
                 }
             }
-            if (WallDistance(at, dir, free) is var wall && wall < free)
-                free = wall;
+            free = MathF.Min(free, wall);
             if (free > widest + 0.01f)
             {
                 widest = free;

@@ -3,7 +3,8 @@ namespace Ringout.Core;
 /// <summary>
 /// Opponents knocked past the section's closed way out, over its gate. An opponent over there (on
 /// the next bridge, beside the finish's podium) is out of the player's reach, has no way back on
-/// the walkable surface and nothing to fall from: the section could never be cleared. After a while there it is out of play, as if it had fallen.
+/// the walkable surface and nothing to fall from: the section could never be cleared. After a
+/// while there it is out of play, as if it had fallen.
 /// </summary>
 public partial class CoreController
 {
