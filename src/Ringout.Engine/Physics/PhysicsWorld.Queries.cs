@@ -95,12 +95,18 @@ public sealed partial class PhysicsWorld
         int layerMask = LayerMask.Everything, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         RaycastAll(ray.Origin, ray.Direction, maxDistance, layerMask, queryTriggerInteraction);
 
-    /// <summary>Colliders touching the sphere into <paramref name="results"/>, truncated to its length.</summary>
+    /// <summary>
+    /// Colliders touching the sphere into <paramref name="results"/> in the order they were made;
+    /// when the buffer is too small the earliest made are kept.
+    /// </summary>
     public int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask = LayerMask.Everything,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         OverlapCapsuleNonAlloc(center, center, radius, results, layerMask, queryTriggerInteraction);
 
-    /// <summary>Colliders touching the capsule from <paramref name="point0"/> to <paramref name="point1"/>, truncated to the buffer.</summary>
+    /// <summary>
+    /// Colliders touching the capsule from <paramref name="point0"/> to <paramref name="point1"/>, in the
+    /// order they were made; when the buffer is too small the earliest made are kept.
+    /// </summary>
     public int OverlapCapsuleNonAlloc(Vector3 point0, Vector3 point1, float radius, Collider[] results,
         int layerMask = LayerMask.Everything, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
@@ -291,11 +297,14 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
+    // Hits at the same distance (a ray along a seam, two figures side by side) go in the order
+    // the colliders were made: the tree would give them in an order that follows its history,
+    // which is not the same from one process to the next.
     private static int InsertByDistance(RaycastHit[] results, int count, in RaycastHit hit)
     {
         int capacity = results.Length;
         int at = count;
-        while (at > 0 && results[at - 1].Distance > hit.Distance)
+        while (at > 0 && Nearer(hit, results[at - 1]))
             at--;
         if (at >= capacity)
             return count;
@@ -303,6 +312,26 @@ public sealed partial class PhysicsWorld
         for (int k = last; k > at; k--)
             results[k] = results[k - 1];
         results[at] = hit;
+        return Math.Min(count + 1, capacity);
+    }
+
+    private static bool Nearer(in RaycastHit a, in RaycastHit b) =>
+        a.Distance < b.Distance || (a.Distance == b.Distance && a.Collider!.InstanceId < b.Collider!.InstanceId);
+
+    // Overlaps are reported in the order the colliders were made, the earliest kept when the
+    // buffer is too small, for the same reason.
+    private static int InsertByAge(Collider[] results, int count, Collider c)
+    {
+        int capacity = results.Length;
+        int at = count;
+        while (at > 0 && c.InstanceId < results[at - 1].InstanceId)
+            at--;
+        if (at >= capacity)
+            return count;
+        int last = Math.Min(count, capacity - 1);
+        for (int k = last; k > at; k--)
+            results[k] = results[k - 1];
+        results[at] = c;
         return Math.Min(count + 1, capacity);
     }
 
@@ -324,7 +353,7 @@ public sealed partial class PhysicsWorld
         queryCandidates.Clear();
         CollectCandidates(box, layerMask, qti);
         int count = 0;
-        for (int i = 0; i < queryCandidates.Count && count < results.Length; i++)
+        for (int i = 0; i < queryCandidates.Count; i++)
         {
             if (queryCandidates[i] is not ColliderShape shape || shape.RigidBody is null)
                 continue;
@@ -334,7 +363,7 @@ public sealed partial class PhysicsWorld
             var body = shape.RigidBody;
             var g = ColliderGeometry.FromShape(shape, body.Position.ToN(), body.Orientation.ToN());
             if (g.OverlapsCapsule(p0, p1, radius))
-                results[count++] = c;
+                count = InsertByAge(results, count, c);
         }
         queryCandidates.Clear();
         return count;
