@@ -96,16 +96,18 @@ public sealed partial class PhysicsWorld
         RaycastAll(ray.Origin, ray.Direction, maxDistance, layerMask, queryTriggerInteraction);
 
     /// <summary>
-    /// Colliders touching the sphere into <paramref name="results"/> in the order they were made;
-    /// when the buffer is too small the earliest made are kept.
+    /// Colliders touching the sphere into <paramref name="results"/>, nearest the centre first (by
+    /// their surface; ties in the order the colliders were made); when the buffer is too small the
+    /// nearest are kept.
     /// </summary>
     public int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask = LayerMask.Everything,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         OverlapCapsuleNonAlloc(center, center, radius, results, layerMask, queryTriggerInteraction);
 
     /// <summary>
-    /// Colliders touching the capsule from <paramref name="point0"/> to <paramref name="point1"/>, in the
-    /// order they were made; when the buffer is too small the earliest made are kept.
+    /// Colliders touching the capsule from <paramref name="point0"/> to <paramref name="point1"/>, nearest
+    /// its core segment first (by their surface; ties in the order the colliders were made); when the
+    /// buffer is too small the nearest are kept.
     /// </summary>
     public int OverlapCapsuleNonAlloc(Vector3 point0, Vector3 point1, float radius, Collider[] results,
         int layerMask = LayerMask.Everything, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
@@ -318,20 +320,29 @@ public sealed partial class PhysicsWorld
     private static bool Nearer(in RaycastHit a, in RaycastHit b) =>
         a.Distance < b.Distance || (a.Distance == b.Distance && a.Collider!.InstanceId < b.Collider!.InstanceId);
 
-    // Overlaps are reported in the order the colliders were made, the earliest kept when the
-    // buffer is too small, for the same reason.
-    private static int InsertByAge(Collider[] results, int count, Collider c)
+    // What an overlap found, nearest the query's middle first (ties in the order the colliders
+    // were made), for the same reason; a short buffer keeps the nearest.
+    private float[] overlapGaps = new float[16];
+
+    private int InsertByGap(Collider[] results, int count, Collider c, float gap)
     {
         int capacity = results.Length;
+        if (overlapGaps.Length < capacity)
+            overlapGaps = new float[capacity];
+        var gaps = overlapGaps;
         int at = count;
-        while (at > 0 && c.InstanceId < results[at - 1].InstanceId)
+        while (at > 0 && (gap < gaps[at - 1] || (gap == gaps[at - 1] && c.InstanceId < results[at - 1].InstanceId)))
             at--;
         if (at >= capacity)
             return count;
         int last = Math.Min(count, capacity - 1);
         for (int k = last; k > at; k--)
+        {
             results[k] = results[k - 1];
+            gaps[k] = gaps[k - 1];
+        }
         results[at] = c;
+        gaps[at] = gap;
         return Math.Min(count + 1, capacity);
     }
 
@@ -362,8 +373,8 @@ public sealed partial class PhysicsWorld
                 continue;
             var body = shape.RigidBody;
             var g = ColliderGeometry.FromShape(shape, body.Position.ToN(), body.Orientation.ToN());
-            if (g.OverlapsCapsule(p0, p1, radius))
-                count = InsertByAge(results, count, c);
+            if (g.OverlapsCapsule(p0, p1, radius, out float gap))
+                count = InsertByGap(results, count, c, gap);
         }
         queryCandidates.Clear();
         return count;

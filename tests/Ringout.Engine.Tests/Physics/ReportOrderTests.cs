@@ -21,7 +21,7 @@ public class ReportOrderTests
 
     private static readonly string[] Names = { "A", "B", "C", "D", "E", "F" };
 
-    /// <summary>Six objects made in name order (A first) and joined to the scene in <paramref name="order"/>.</summary>
+    /// <summary>Six objects made in name order (A first) and joined to the world in <paramref name="order"/>.</summary>
     private static void Join(PhysicsFixture f, int[] order, Func<string, int, SceneObject> make)
     {
         var made = Names.Select(make).ToArray();
@@ -32,29 +32,59 @@ public class ReportOrderTests
     private static SceneObject Crate(string name, int i)
     {
         var obj = new SceneObject(name);
-        // A ring of crates round the origin, all within reach of the queries below.
+        // A ring of crates round the origin.
         float angle = i * MathF.Tau / Names.Length;
         obj.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * 1.5f, 0.5f, MathF.Sin(angle) * 1.5f);
         obj.AddComponent<BoxCollider>().Size = Vector3.One;
         return obj;
     }
 
+    // Six crates stacked in one place: every query meets them all alike.
+    private static SceneObject Stacked(string name, int i)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        obj.AddComponent<BoxCollider>().Size = Vector3.One;
+        return obj;
+    }
+
+    private static string Found(Collider[] buffer, int n) => string.Join(",", buffer.Take(n).Select(c => c.Name));
+
     [Theory]
     [MemberData(nameof(JoinOrders))]
-    public void Overlaps_come_in_the_order_the_colliders_were_made_and_a_short_buffer_keeps_the_first_made(int[] order)
+    public void Overlaps_come_nearest_first_and_a_short_buffer_keeps_the_nearest(int[] order)
     {
         var f = new PhysicsFixture();
-        Join(f, order, Crate);
-        f.Steps(2);
+        // In a row along x, each crate's near face this far from the origin.
+        var gaps = new[] { 2f, 1f, 3f, 1.5f, 2.5f, 0.5f };
+        Join(f, order, (name, i) =>
+        {
+            var obj = new SceneObject(name);
+            obj.Transform.LocalPosition = new Vector3(gaps[i] + 0.25f, 0.5f, 0f);
+            obj.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
+            return obj;
+        });
+        f.Steps(1);
         var all = new Collider[8];
         var two = new Collider[2];
 
-        int n = f.Physics.OverlapSphereNonAlloc(new Vector3(0f, 0.5f, 0f), 2.5f, all);
-        int m = f.Physics.OverlapCapsuleNonAlloc(new Vector3(0f, 0f, 0f), new Vector3(0f, 1f, 0f), 2.5f, two);
+        Assert.Equal("F,B,D,A,E,C", Found(all, f.Physics.OverlapSphereNonAlloc(new Vector3(0f, 0.5f, 0f), 4f, all)));
+        Assert.Equal("F,B", Found(two, f.Physics.OverlapCapsuleNonAlloc(Vector3.Zero, Vector3.UnitY, 4f, two)));
+        Assert.Equal("F,B,D,A,E,C", string.Join(",", f.Physics.OverlapSphere(new Vector3(0f, 0.5f, 0f), 4f).Select(c => c.Name)));
+    }
 
-        Assert.Equal("A,B,C,D,E,F", string.Join(",", all.Take(n).Select(c => c.Name)));
-        Assert.Equal("A,B", string.Join(",", two.Take(m).Select(c => c.Name)));
-        Assert.Equal("A,B,C,D,E,F", string.Join(",", f.Physics.OverlapSphere(Vector3.Zero, 2.5f).Select(c => c.Name)));
+    [Theory]
+    [MemberData(nameof(JoinOrders))]
+    public void Overlaps_at_one_distance_come_in_the_order_the_colliders_were_made(int[] order)
+    {
+        var f = new PhysicsFixture();
+        Join(f, order, Stacked);
+        f.Steps(1);
+        var all = new Collider[8];
+        var two = new Collider[2];
+
+        Assert.Equal("A,B,C,D,E,F", Found(all, f.Physics.OverlapSphereNonAlloc(new Vector3(0f, 3f, 0f), 3f, all)));
+        Assert.Equal("A,B", Found(two, f.Physics.OverlapSphereNonAlloc(new Vector3(0f, 3f, 0f), 3f, two)));
     }
 
     [Theory]
@@ -62,14 +92,8 @@ public class ReportOrderTests
     public void Ray_hits_at_the_same_distance_come_in_the_order_the_colliders_were_made(int[] order)
     {
         var f = new PhysicsFixture();
-        // Six crates stacked in one place: a ray from above meets every top face at one distance.
-        Join(f, order, static (name, _) =>
-        {
-            var obj = new SceneObject(name);
-            obj.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
-            obj.AddComponent<BoxCollider>().Size = Vector3.One;
-            return obj;
-        });
+        // A ray from above meets every top face at one distance.
+        Join(f, order, Stacked);
         f.Steps(1);
         var all = new RaycastHit[8];
         var one = new RaycastHit[1];
