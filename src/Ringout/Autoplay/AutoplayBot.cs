@@ -45,6 +45,9 @@ public sealed class AutoplayBot : IInputSource
     private readonly BotTarget target = new();
     private readonly BotTutorial tutorial = new();
     private readonly BlockedDrag blocked = new();
+    private readonly WallLure lure = new();
+    private bool pinned;
+    private Vector3 lureGoal;
     private NavAgentPlanner? planner;
     private CoreController? core;
     private InputController? input;
@@ -209,15 +212,16 @@ public sealed class AutoplayBot : IInputSource
             var spot = PushSpot(target.Position, now);
             float toSpot = Planar(spot - position).Length();
             target.NoteLedgeDistance(lastEdge);
+            bool luring = lure.Luring(target.Opponent!, pinned, now);
             // Right next to it a swing is worth a try while a ledge is in sight; once those knock it
             // down without driving it towards the ledge, walk round to the far side first. With no
             // ledge anywhere near (a railed bridge), any blow helps: it drives it out into the open.
             // The fever attack is spent from the far side only, when there is a ledge to send it over.
-            inPlace = toSpot < 0.6f
+            inPlace = !luring && (toSpot < 0.6f
                 || (!fever && target.Distance < 1.1f && target.FutileKnockDowns < RepositionKnockDowns && float.IsFinite(lastEdge))
-                || (target.Distance < 1.1f && !float.IsFinite(lastEdge) && Behind(position, target.Position, openWay));
+                || (target.Distance < 1.1f && !float.IsFinite(lastEdge) && Behind(position, target.Position, openWay)));
             if (!inPlace)
-                goal = spot;
+                goal = luring ? lureGoal : spot;
         }
 
         bool atTarget = target.Kind == BotTargetKind.Opponent && inPlace && target.Distance <= SwingRange * ReachGain(charac)
@@ -319,6 +323,9 @@ public sealed class AutoplayBot : IInputSource
         bool reachable = HasGround(spot) && !WallBetween(at, -line, PushSpotDistance);
         if (!reachable)
             openWay = Vector2.Zero;
+        // Pinned with room to draw it out: the lure leads it off the wall the way the floor runs on longest.
+        pinned = !reachable && widest >= MinLureRoom;
+        lureGoal = at + new Vector3(openDir.X, 0f, openDir.Y) * MathF.Min(LureDistance, widest - 0.5f);
         pushSpot = bestDir == Vector2.Zero || !reachable ? at : spot;
         return pushSpot;
     }
@@ -331,6 +338,12 @@ public sealed class AutoplayBot : IInputSource
         scene.Physics.Raycast(at + Vector3.UnitY * WallProbeHeight, new Vector3(dir.X, 0f, dir.Y), distance, WallMask, QueryTriggerInteraction.Ignore);
 
     private const float WallProbeHeight = 0.3f;
+
+    /// <summary>How far ahead of a pinned figure, along its open floor, the bot waits for it to follow.</summary>
+    private const float LureDistance = 3.5f;
+
+    /// <summary>Open floor, world units, a pinned figure needs before luring it out is of any use.</summary>
+    private const float MinLureRoom = 2f;
 
     /// <summary>How far clockwise of straight behind a figure the bot comes at it, radians.</summary>
     private const float BlowBias = -15f * MathF.PI / 180f;

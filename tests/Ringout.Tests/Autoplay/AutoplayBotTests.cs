@@ -92,6 +92,46 @@ public sealed class AutoplayBotTests : IDisposable
     }
 
     [Fact]
+    public void An_opponent_with_its_back_to_a_wall_is_drawn_off_it_rather_than_clubbed_into_it()
+    {
+        f.Host.RunUntil(() => f.State == run.Core.GS_STARTED, 120);
+        var player = run.Core.CurrentPlayer!;
+        var feet = player.Transform.Position;
+        // A pen like a railed bridge with its gate shut: open only towards the player, a wide
+        // floor all round so no ledge is near.
+        Box("floor", feet + new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f), Engine.Physics.PhysicsLayers.Default);
+        Box("back", feet + new Vector3(0f, 1f, 3.8f), new Vector3(5f, 2f, 0.6f), Engine.Physics.PhysicsLayers.PlayerWall);
+        Box("left", feet + new Vector3(-2.3f, 1f, 2f), new Vector3(0.6f, 2f, 4f), Engine.Physics.PhysicsLayers.PlayerWall);
+        Box("right", feet + new Vector3(2.3f, 1f, 2f), new Vector3(0.6f, 2f, 4f), Engine.Physics.PhysicsLayers.PlayerWall);
+        var ai = run.Core.CreateAi(feet + new Vector3(0f, 0f, 3f), null, false);
+        ai.Charac!.CanMove = false;
+        player.Transform.Position = feet + new Vector3(0f, 0f, 1.6f);
+
+        var attack = (ScriptedAttack)player.GetComponentInChildren<Weapon>()!.attackBehaviour!;
+        var drags = new List<Vector2>();
+        for (int i = 0; i < 20; i++)
+        {
+            player.Transform.Position = feet + new Vector3(0f, 0f, 1.6f);
+            f.Host.RunFrame();
+            if (run.Input.downValid)
+                drags.Add(f.Scene.Input.PointerPosition - run.Input.refMouse);
+        }
+
+        // Screen down is world -Z: out of the pen, where the opponent can follow into the open.
+        Assert.Equal(0, attack.started);
+        Assert.NotEmpty(drags);
+        Assert.True(drags[^1].Y < 0f && MathF.Abs(drags[^1].X) < -drags[^1].Y, $"drag {drags[^1]}");
+    }
+
+    private void Box(string name, Vector3 at, Vector3 size, int layer)
+    {
+        var obj = f.Scene.CreateObject(name);
+        obj.Layer = layer;
+        obj.Transform.Position = at;
+        obj.AddComponent<Engine.Physics.BoxCollider>().Size = size;
+    }
+
+    [Fact]
     public void Without_opponents_it_heads_for_the_shown_end_target()
     {
         f.Host.RunUntil(() => f.State == run.Core.GS_STARTED, 120);

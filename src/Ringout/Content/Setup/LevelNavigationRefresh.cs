@@ -5,9 +5,12 @@ using Ringout.Core.Level;
 namespace Ringout.Content.Setup;
 
 /// <summary>
-/// Bakes the level's navigation again when a section is cleared. The level is baked once, while
-/// every gate between sections still stands, so the surface ends at each gate; once a section's
-/// way out opens, its followers must be able to plan a route onto the end target. A whole bake
+/// Bakes the level's navigation again whenever the gates between sections change. The level is
+/// baked once, while every gate between sections still stands, so the surface ends at each gate;
+/// once a section's way out opens, its followers must be able to plan a route onto the end target;
+/// once the next section starts, the gate into it is open and the one behind shut, so a figure
+/// knocked back onto the bridge can find its way into the fight again instead of standing there for
+/// want of a route. A whole bake
 /// takes longer than a frame, so it runs on a worker from the colliders as they stand when the
 /// section is cleared and is put in place a fixed number of frames later (waiting for it then if
 /// it is late): the frame it lands on never depends on the machine, so runs replay alike.
@@ -33,8 +36,16 @@ public sealed class LevelNavigationRefresh : Behaviour
     protected override void Awake()
     {
         core?.onSectionCleaned.AddListener(BeginRebake, this);
+        core?.onSectionStarted.AddListener(SectionStarted, this);
         // A warm-up builds a new level: a bake of the old one must not land on it.
         core?.onWarmup.AddListener(DropPending, this);
+    }
+
+    /// <summary>The first section starts on the gates the level was baked with; a later one on changed ones.</summary>
+    private void SectionStarted()
+    {
+        if (core is { CurrentSectionIndex: > 0 })
+            BeginRebake();
     }
 
     private void DropPending()
