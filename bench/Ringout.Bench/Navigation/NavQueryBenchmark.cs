@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Ringout.Bench.Game;
 using Ringout.Engine.Navigation;
 
 namespace Ringout.Bench.Navigation;
@@ -11,8 +12,17 @@ namespace Ringout.Bench.Navigation;
 /// slow request is left out; the lowest and highest p95 of the single passes show how much one
 /// pass alone would have moved with the machine.
 /// </summary>
-public abstract class NavQueryBenchmark : IBenchmark
+/// <remarks>
+/// The figures are taken as the game runs: in a child process with the game's own build (compiled
+/// ahead of time) and its runtime settings, tiered compilation with profile-guided rewriting
+/// included, which lays the search out better than the bench's fully optimised first compile. The
+/// bench's own setting is measured after it for comparison, on a <c>#</c> line.
+/// <c>--in-process</c> measures only in the bench's process.
+/// </remarks>
+public abstract class NavQueryBenchmark : IConfigurableBenchmark
 {
+    private bool inProcess;
+
     public abstract string Name { get; }
 
     protected abstract int Queries { get; }
@@ -22,7 +32,41 @@ public abstract class NavQueryBenchmark : IBenchmark
     /// <summary>Draws a start and a target; both are snapped onto the surface before timing.</summary>
     protected abstract (Vector3 Start, Vector3 Target) Draw(Random random);
 
+    public string? Configure(IReadOnlyList<string> options)
+    {
+        foreach (var o in options)
+        {
+            if (o != GameFrameLevel5Benchmark.InProcessOption)
+                return $"unknown option {o} (only {GameFrameLevel5Benchmark.InProcessOption}: measure in this process, with the bench's settings)";
+            inProcess = true;
+        }
+        return null;
+    }
+
     public void Run()
+    {
+        if (inProcess)
+        {
+            foreach (var line in Measure())
+                Console.WriteLine(line);
+            return;
+        }
+        var played = AsPlayedRun.Run(Name, GameFrameLevel5Benchmark.InProcessOption);
+        if (played is null)
+        {
+            Console.WriteLine($"# {Name}: the game's build is missing, measured with the bench's settings instead");
+            foreach (var line in Measure())
+                Console.WriteLine(line);
+            return;
+        }
+        Console.WriteLine($"# {Name}: as the game runs (its ReadyToRun build, tiered compilation)");
+        foreach (var line in played)
+            Console.WriteLine(line);
+        var own = Measure();
+        Console.WriteLine($"# with every method compiled fully optimised on first use: {string.Join("; ", own.Take(2).Select(l => l.Replace("metric ", "")))}");
+    }
+
+    private List<string> Measure()
     {
         var world = NavBenchLevel.BakeWorld(NavBenchLevel.Build());
         var agent = new NavAgentPlanner(world, NavBenchLevel.Opponent.Id);
@@ -68,19 +112,22 @@ public abstract class NavQueryBenchmark : IBenchmark
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Array.Sort(all);
-        Console.WriteLine($"metric {Name} {Percentile(all, 0.5):F1} us");
-        Console.WriteLine($"metric {Name}_p95 {Percentile(all, 0.95):F1} us");
-        Console.WriteLine($"metric {Name}_p95_pass_low {lowestP95:F1} us");
-        Console.WriteLine($"metric {Name}_p95_pass_high {highestP95:F1} us");
-        Console.WriteLine($"metric {Name}_complete {100.0 * complete / n:F0} %");
-        Console.WriteLine($"metric {Name}_alloc {allocated / all.Length} bytes");
+        return new List<string>
+        {
+            $"metric {Name} {Percentile(all, 0.5):F1} us",
+            $"metric {Name}_p95 {Percentile(all, 0.95):F1} us",
+            $"metric {Name}_p95_pass_low {lowestP95:F1} us",
+            $"metric {Name}_p95_pass_high {highestP95:F1} us",
+            $"metric {Name}_complete {100.0 * complete / n:F0} %",
+            $"metric {Name}_alloc {allocated / all.Length} bytes",
+        };
     }
 
     /// <summary>
     /// Untimed passes over every pair until the code has settled: at least a second, and a whole pass
-    /// in which the JIT compiled nothing more. The bench runs fully optimised code from the first call,
-    /// but with tiered compilation switched on (as the game runs) the first passes would still be
-    /// running quick first-tier code, and the rewritten code arrives only later from a background thread.
+    /// in which the JIT compiled nothing more. With tiered compilation (as the game runs) the first
+    /// passes run the ahead-of-time and first-tier code, and the rewritten code arrives later from a
+    /// background thread.
     /// </summary>
     private static void WarmUp(NavAgentPlanner agent, List<(Vector3, Vector3)> pairs)
     {
