@@ -9,6 +9,8 @@ public sealed class NavQueryLevelBenchmark : NavQueryBenchmark
 
     protected override int Queries => 200;
 
+    protected override int Passes => 3;
+
     protected override (Vector3 Start, Vector3 Target) Draw(Random random)
     {
         float first = NavBenchLevel.PlatformCenterZ(0), last = NavBenchLevel.PlatformCenterZ(NavBenchLevel.Platforms - 1);

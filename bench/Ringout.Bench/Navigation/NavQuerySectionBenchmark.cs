@@ -9,6 +9,8 @@ public sealed class NavQuerySectionBenchmark : NavQueryBenchmark
 
     protected override int Queries => 2000;
 
+    protected override int Passes => 10;
+
     protected override (Vector3 Start, Vector3 Target) Draw(Random random)
     {
         float cz = NavBenchLevel.PlatformCenterZ(2);

@@ -33,10 +33,21 @@ namespace Ringout.Engine.Navigation;
 /// an octave under it and cover sixteen octaves; a total beyond either end shares the end bucket,
 /// which keeps the order, only slower.
 /// </para>
+/// <para>
+/// A neighbour whose key falls below the key of the span just taken comes out next whatever else is
+/// open, so it is held aside and taken at once instead of passing through a bucket; weighted
+/// estimates make this the usual step on open ground (nearly half of all visits on a cluttered arena).
+/// </para>
 /// </remarks>
 internal sealed class NavPathfinder
 {
     private static readonly float Sqrt2 = MathF.Sqrt(2f);
+
+    /// <summary>
+    /// <c>MathF.Sqrt(2f) - 1f</c> to the last bit, as a constant: a static field is not folded into
+    /// code compiled before the class is initialised, and the estimate is evaluated for every neighbour.
+    /// </summary>
+    internal const float Sqrt2Minus1 = 0.414213538f;
 
     /// <summary>
     /// Above 1 the search trusts the straight-line estimate more than it should: it finds a path
@@ -68,6 +79,14 @@ internal sealed class NavPathfinder
 
     private int openCount;
     private int[] path = new int[64];
+
+    /// <summary>The key of the span taken last: an open span keyed below it is taken next.</summary>
+    private ulong lastKey;
+
+    /// <summary>The span held aside to be taken next (-1 for none), its key, and whether it still sits in a bucket.</summary>
+    private int next = -1;
+    private ulong nextKey;
+    private bool nextInBucket;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private ref OpenLink OpenOf(int node) => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(opens), node);
@@ -102,13 +121,13 @@ internal sealed class NavPathfinder
     {
         PathLength = 0;
         EnsureCapacity(s.SpanCount);
-        // Two marks per search: open (seen) and closed.
-        if (++generation >= int.MaxValue / 2)
+        // A span is seen in this search when it bears this generation; closed ones hold a cost of -1.
+        if (++generation == int.MaxValue)
         {
             Array.Clear(this.nodes);
             generation = 1;
         }
-        int open = generation * 2, closed = open + 1;
+        int seen = generation;
         float cs = s.CellSize;
         float diag = cs * Sqrt2;
         float weight = HeuristicWeight * cs;
@@ -127,23 +146,24 @@ internal sealed class NavPathfinder
         baseBucket = (int)(BitConverter.SingleToUInt32Bits(fStart * 0.5f) >> BucketShift);
         cursor = Buckets;
         openCount = 0;
+        next = -1;
         if (touchedHigh >= touchedLow)
             Array.Clear(occupied, touchedLow, touchedHigh - touchedLow + 1);
         touchedLow = int.MaxValue;
         touchedHigh = -1;
-        Unsafe.Add(ref nodes, start) = new Node { Mark = open, G = 0f, Cell = startX | (startZ << shift) };
+        Unsafe.Add(ref nodes, start) = new Node { Mark = seen, G = 0, Cell = startX | (startZ << shift) };
         parents[start] = -1;
         Insert(start, Key(fStart, 0f));
 
-        while (openCount > 0)
+        int node = PopFirst();
+        while (true)
         {
-            int node = PopFirst();
             ref var state = ref Unsafe.Add(ref nodes, node);
-            state.Mark = closed;
+            float gn = BitConverter.Int32BitsToSingle(state.G);
+            state.G = Closed;
             if (node == goal)
                 return Reconstruct(goal);
 
-            float gn = state.G;
             // Neighbours sit one cell off this span's own cell, so their estimate needs no lookup.
             int cell = state.Cell;
             int dx = (cell & mask) - goalX, dz = (cell >> shift) - goalZ;
@@ -152,61 +172,92 @@ internal sealed class NavPathfinder
             int l2 = Unsafe.Add(ref links, b + 2), l3 = Unsafe.Add(ref links, b + 3);
             float go = gn + cs;
             if (l0 >= 0)
-                Relax(ref nodes, node, l0, go, open, closed, dx - 1, dz, weight, cell - stepX);
+                Relax(ref nodes, node, l0, go, seen, dx - 1, dz, weight, cell - stepX);
             if (l1 >= 0)
-                Relax(ref nodes, node, l1, go, open, closed, dx, dz + 1, weight, cell + stepZ);
+                Relax(ref nodes, node, l1, go, seen, dx, dz + 1, weight, cell + stepZ);
             if (l2 >= 0)
-                Relax(ref nodes, node, l2, go, open, closed, dx + 1, dz, weight, cell + stepX);
+                Relax(ref nodes, node, l2, go, seen, dx + 1, dz, weight, cell + stepX);
             if (l3 >= 0)
-                Relax(ref nodes, node, l3, go, open, closed, dx, dz - 1, weight, cell - stepZ);
+                Relax(ref nodes, node, l3, go, seen, dx, dz - 1, weight, cell - stepZ);
             // A diagonal step needs both cells beside it open and both ways round to meet.
             float gd = gn + diag;
             if (l0 >= 0 && l1 >= 0)
             {
                 int d = Unsafe.Add(ref links, (l0 << 2) + 1);
                 if (d >= 0 && d == Unsafe.Add(ref links, l1 << 2))
-                    Relax(ref nodes, node, d, gd, open, closed, dx - 1, dz + 1, weight, cell - stepX + stepZ);
+                    Relax(ref nodes, node, d, gd, seen, dx - 1, dz + 1, weight, cell - stepX + stepZ);
             }
             if (l1 >= 0 && l2 >= 0)
             {
                 int d = Unsafe.Add(ref links, (l1 << 2) + 2);
                 if (d >= 0 && d == Unsafe.Add(ref links, (l2 << 2) + 1))
-                    Relax(ref nodes, node, d, gd, open, closed, dx + 1, dz + 1, weight, cell + stepX + stepZ);
+                    Relax(ref nodes, node, d, gd, seen, dx + 1, dz + 1, weight, cell + stepX + stepZ);
             }
             if (l2 >= 0 && l3 >= 0)
             {
                 int d = Unsafe.Add(ref links, (l2 << 2) + 3);
                 if (d >= 0 && d == Unsafe.Add(ref links, (l3 << 2) + 2))
-                    Relax(ref nodes, node, d, gd, open, closed, dx + 1, dz - 1, weight, cell + stepX - stepZ);
+                    Relax(ref nodes, node, d, gd, seen, dx + 1, dz - 1, weight, cell + stepX - stepZ);
             }
             if (l3 >= 0 && l0 >= 0)
             {
                 int d = Unsafe.Add(ref links, l3 << 2);
                 if (d >= 0 && d == Unsafe.Add(ref links, (l0 << 2) + 3))
-                    Relax(ref nodes, node, d, gd, open, closed, dx - 1, dz - 1, weight, cell - stepX - stepZ);
+                    Relax(ref nodes, node, d, gd, seen, dx - 1, dz - 1, weight, cell - stepX - stepZ);
             }
+            if (next >= 0)
+            {
+                node = next;
+                lastKey = nextKey;
+                next = -1;
+                if (nextInBucket)
+                    Remove(node, BucketOf(OpenOf(node).Key));
+                continue;
+            }
+            if (openCount == 0)
+                return false;
+            node = PopFirst();
         }
-        return false;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Relax(ref Node nodes, int from, int to, float cost, int open, int closed, int dx, int dz, float weight, int cell)
+    private void Relax(ref Node nodes, int from, int to, float cost, int seen, int dx, int dz, float weight, int cell)
     {
         ref var state = ref Unsafe.Add(ref nodes, to);
-        int mark = state.Mark;
-        if (mark == closed || (mark == open && state.G <= cost))
+        // Costs are non-negative, so their bits order as they do; a closed span's -1 is below any cost
+        // and an unseen span counts as above any, which leaves one comparison.
+        int known = state.Mark == seen ? state.G : Unseen;
+        int c = BitConverter.SingleToInt32Bits(cost);
+        if (known <= c)
             return;
-        state.G = cost;
+        state.G = c;
         Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(parents), to) = from;
         ulong key = Key(cost + Heuristic(dx, dz, weight), cost);
-        if (mark != open)
+        bool inBucket = known != Unseen;
+        if (!inBucket)
         {
-            state.Mark = open;
+            state.Mark = seen;
             state.Cell = cell;
-            Insert(to, key);
         }
+        if (key < lastKey && (next < 0 || key < nextKey || (key == nextKey && to < next)))
+        {
+            if (next >= 0)
+                Place(next, nextKey, nextInBucket);
+            next = to;
+            nextKey = key;
+            nextInBucket = inBucket;
+            return;
+        }
+        Place(to, key, inBucket);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Place(int node, ulong key, bool inBucket)
+    {
+        if (inBucket)
+            Lower(node, key);
         else
-            Lower(to, key);
+            Insert(node, key);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -300,6 +351,7 @@ internal sealed class NavPathfinder
                 bestKey = k;
             }
         }
+        lastKey = bestKey;
         Remove(best, b);
         return best;
     }
@@ -311,7 +363,7 @@ internal sealed class NavPathfinder
         dx = Math.Abs(dx);
         dz = Math.Abs(dz);
         int min = Math.Min(dx, dz), max = Math.Max(dx, dz);
-        return weight * (max + (Sqrt2 - 1f) * min);
+        return weight * (max + Sqrt2Minus1 * min);
     }
 
     private bool Reconstruct(int goal)
@@ -328,10 +380,16 @@ internal sealed class NavPathfinder
         return true;
     }
 
+    private const int Closed = -1;
+    private const int Unseen = int.MaxValue;
+
     private struct Node
     {
+        /// <summary>The generation of the last search that saw the span.</summary>
         public int Mark;
-        public float G;
+
+        /// <summary>The cost so far as the bits of a float, or <see cref="Closed"/>.</summary>
+        public int G;
 
         /// <summary>The span's cell, X in the low bits, so a visit reads no coordinates from the surface.</summary>
         public int Cell;

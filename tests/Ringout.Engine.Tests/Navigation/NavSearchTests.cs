@@ -70,6 +70,8 @@ public class NavSearchTests
         // close cells exactly as the plain formulation does, equal totals included. The plain one
         // keeps a binary heap with the entries a better one left behind, the game's open list
         // moves entries in place: equal paths show the order does not hang on the open list.
+        // The estimate's constant must be the plain one to the last bit, or equal totals part.
+        Assert.Equal(NavPathfinder.Sqrt2Minus1, MathF.Sqrt(2f) - 1f);
         var surface = ClutteredArena();
         var search = new NavPathfinder();
         var random = new Random(5);
