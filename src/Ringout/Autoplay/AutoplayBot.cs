@@ -68,7 +68,32 @@ public sealed class AutoplayBot : IInputSource
     public AutoplayBot(Scene scene)
     {
         this.scene = scene ?? throw new ArgumentNullException(nameof(scene));
+        target.LedgeDistance = NearestLedge;
     }
+
+    /// <summary>The nearest drop within <see cref="LedgeReach"/> of <paramref name="at"/> in eight directions, or that reach.</summary>
+    private float NearestLedge(Vector3 at)
+    {
+        float best = LedgeReach;
+        for (int k = 0; k < 8; k++)
+        {
+            float angle = k * (MathF.PI / 4f);
+            var dir = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+            for (float d = EdgeStep; d < best; d += EdgeStep)
+            {
+                if (!HasGround(at + dir * d))
+                {
+                    // A rail along the drop holds the figure in.
+                    if (WallDistance(at, new Vector2(dir.X, dir.Z), d) > d)
+                        best = d;
+                    break;
+                }
+            }
+        }
+        return best;
+    }
+
+    private const float LedgeReach = 6f;
 
     /// <summary>Opponents closer than this (planar distance, world units) are swung at.</summary>
     public float SwingRange { get; set; } = 1.7f;

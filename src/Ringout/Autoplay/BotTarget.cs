@@ -171,6 +171,15 @@ public sealed class BotTarget
     /// <summary>Hostile opponents come first: a raider at the crystal or a gunner counts as nearer than it stands.</summary>
     public HostileThreats Threats { get; } = new();
 
+    /// <summary>
+    /// How far a point stands from its nearest ledge (capped), when the bot can tell: an opponent
+    /// by a ledge goes over with one blow, so it counts as that much nearer than one in the open.
+    /// </summary>
+    public Func<Vector3, float>? LedgeDistance { get; set; }
+
+    /// <summary>World units added to an opponent's distance for every unit it stands from its nearest ledge.</summary>
+    public const float LedgeCost = 0.5f;
+
     private bool NearestOpponent(CoreController core, Vector3 from, bool awakeOnly, float now, bool includeIgnored = false)
     {
         var ais = core.CurrentAIs;
@@ -185,6 +194,8 @@ public sealed class BotTarget
             if (ai == ignored && now < ignoredUntil && !includeIgnored)
                 continue;
             float score = Planar(p - from).Length() * Threats.Weight(ai);
+            if (LedgeDistance is { } ledgeOf && score < StickyReach)
+                score += LedgeCost * ledgeOf(p);
             if (score < bestScore)
             {
                 bestScore = score;

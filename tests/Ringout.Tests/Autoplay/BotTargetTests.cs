@@ -94,4 +94,29 @@ public sealed class BotTargetTests : IDisposable
         Assert.Equal(1, target.FutileKnockDowns);
         Assert.Same(ai, target.Opponent);
     }
+
+    public static TheoryData<float, float, bool> LedgeChoice => new()
+    {
+        // distance of the opponent by a ledge (the other stands 2 away in the open), its ledge, chosen
+        { 3f, 0.5f, true },
+        { 5.5f, 0.5f, false },
+        // Beyond the reach the bot sticks to, nearness alone counts.
+        { 9f, 0.5f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LedgeChoice))]
+    public void An_opponent_by_a_ledge_is_fought_before_a_nearer_one_in_the_open_that_needs_more_blows(float distance, float ledge, bool chosen)
+    {
+        var from = run.Core.CurrentPlayer!.Transform.Position;
+        var inOpen = run.Core.CreateAi(from + new Vector3(0f, 0f, 2f), null, false);
+        var byLedge = run.Core.CreateAi(from + new Vector3(distance, 0f, 0f), null, false);
+        inOpen.Charac!.CanMove = byLedge.Charac!.CanMove = false;
+        var edgeAt = byLedge.Transform.Position;
+        target.LedgeDistance = p => Vector3.Distance(p, edgeAt) < 0.1f ? ledge : 6f;
+
+        target.Choose(run.Core, from, f.Scene.Time.Time);
+
+        Assert.Same(chosen ? byLedge : inOpen, target.Opponent);
+    }
 }
