@@ -79,6 +79,28 @@ public class AutoplayTests
     }
 
     [Fact]
+    public void A_crowded_seeded_run_ends_the_same_in_six_processes_at_once()
+    {
+        // Every process seeds .NET's HashCode afresh, and the physics library files its
+        // broad-phase pairs by it, so the tree it queries takes another shape in each process.
+        // This run met crowds in the first half minute: while the game read the tree's order it
+        // ended one of two ways, about half the processes each.
+        string Play()
+        {
+            using var dir = new TempDir();
+            var r = DesktopProcess.Run("--headless", "--autoplay", "--level", "20", "--seed", "2", "--max-seconds", "30",
+                "--data-dir", dir.Path);
+            return string.Join("\n", Summaries(r.Stdout).Select(x => (x with { Replay = null }).ToString()));
+        }
+
+        var runs = new string[6];
+        Parallel.For(0, runs.Length, new ParallelOptions { MaxDegreeOfParallelism = runs.Length }, i => runs[i] = Play());
+
+        Assert.NotEqual("", runs[0]);
+        Assert.True(runs.Distinct().Count() == 1, string.Join("\n", runs));
+    }
+
+    [Fact]
     public void Twenty_chained_runs_leave_a_save_file_that_matches_their_summaries()
     {
         using var dir = new TempDir();

@@ -47,24 +47,38 @@ internal struct ColliderGeometry
     }
 
     /// <summary>Whether a capsule (a sphere when <paramref name="p0"/> equals <paramref name="p1"/>) touches this primitive.</summary>
-    public readonly bool OverlapsCapsule(Vector3 p0, Vector3 p1, float radius)
+    public readonly bool OverlapsCapsule(Vector3 p0, Vector3 p1, float radius) => OverlapsCapsule(p0, p1, radius, out _);
+
+    /// <summary>
+    /// The same, with <paramref name="gap"/> the distance from the capsule's core segment to this
+    /// primitive's surface (0 when the core reaches inside): how near the capsule's middle it lies.
+    /// </summary>
+    public readonly bool OverlapsCapsule(Vector3 p0, Vector3 p1, float radius, out float gap)
     {
         switch (Kind)
         {
             case ShapeKind.Sphere:
             {
                 float r = radius + Radius;
-                return Vector3.DistanceSquared(ClosestOnSegment(p0, p1, Center), Center) <= r * r;
+                float d2 = Vector3.DistanceSquared(ClosestOnSegment(p0, p1, Center), Center);
+                gap = MathF.Max(0f, MathF.Sqrt(d2) - Radius);
+                return d2 <= r * r;
             }
             case ShapeKind.Capsule:
             {
                 var a = Center - AxisY * HalfLength;
                 var b = Center + AxisY * HalfLength;
                 float r = radius + Radius;
-                return SegmentSegmentDistanceSquared(p0, p1, a, b) <= r * r;
+                float d2 = SegmentSegmentDistanceSquared(p0, p1, a, b);
+                gap = MathF.Max(0f, MathF.Sqrt(d2) - Radius);
+                return d2 <= r * r;
             }
             default:
-                return SegmentBoxDistanceSquared(ToLocal(p0), ToLocal(p1), HalfExtents) <= radius * radius;
+            {
+                float d2 = SegmentBoxDistanceSquared(ToLocal(p0), ToLocal(p1), HalfExtents);
+                gap = MathF.Sqrt(d2);
+                return d2 <= radius * radius;
+            }
         }
     }
 

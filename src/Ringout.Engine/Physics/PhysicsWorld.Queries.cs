@@ -95,12 +95,20 @@ public sealed partial class PhysicsWorld
         int layerMask = LayerMask.Everything, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         RaycastAll(ray.Origin, ray.Direction, maxDistance, layerMask, queryTriggerInteraction);
 
-    /// <summary>Colliders touching the sphere into <paramref name="results"/>, truncated to its length.</summary>
+    /// <summary>
+    /// Colliders touching the sphere into <paramref name="results"/>, nearest the centre first (by
+    /// their surface; ties in the order the colliders were made); when the buffer is too small the
+    /// nearest are kept.
+    /// </summary>
     public int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask = LayerMask.Everything,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         OverlapCapsuleNonAlloc(center, center, radius, results, layerMask, queryTriggerInteraction);
 
-    /// <summary>Colliders touching the capsule from <paramref name="point0"/> to <paramref name="point1"/>, truncated to the buffer.</summary>
+    /// <summary>
+    /// Colliders touching the capsule from <paramref name="point0"/> to <paramref name="point1"/>, nearest
+    /// its core segment first (by their surface; ties in the order the colliders were made); when the
+    /// buffer is too small the nearest are kept.
+    /// </summary>
     public int OverlapCapsuleNonAlloc(Vector3 point0, Vector3 point1, float radius, Collider[] results,
         int layerMask = LayerMask.Everything, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
@@ -291,11 +299,14 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
+    // Hits at the same distance (a ray along a seam, two figures side by side) go in the order
+    // the colliders were made: the tree would give them in an order that follows its history,
+    // which is not the same from one process to the next.
     private static int InsertByDistance(RaycastHit[] results, int count, in RaycastHit hit)
     {
         int capacity = results.Length;
         int at = count;
-        while (at > 0 && results[at - 1].Distance > hit.Distance)
+        while (at > 0 && Nearer(hit, results[at - 1]))
             at--;
         if (at >= capacity)
             return count;
@@ -303,6 +314,35 @@ public sealed partial class PhysicsWorld
         for (int k = last; k > at; k--)
             results[k] = results[k - 1];
         results[at] = hit;
+        return Math.Min(count + 1, capacity);
+    }
+
+    private static bool Nearer(in RaycastHit a, in RaycastHit b) =>
+        a.Distance < b.Distance || (a.Distance == b.Distance && a.Collider!.InstanceId < b.Collider!.InstanceId);
+
+    // What an overlap found, nearest the query's middle first (ties in the order the colliders
+    // were made), for the same reason; a short buffer keeps the nearest.
+    private float[] overlapGaps = new float[16];
+
+    private int InsertByGap(Collider[] results, int count, Collider c, float gap)
+    {
+        int capacity = results.Length;
+        if (overlapGaps.Length < capacity)
+            overlapGaps = new float[capacity];
+        var gaps = overlapGaps;
+        int at = count;
+        while (at > 0 && (gap < gaps[at - 1] || (gap == gaps[at - 1] && c.InstanceId < results[at - 1].InstanceId)))
+            at--;
+        if (at >= capacity)
+            return count;
+        int last = Math.Min(count, capacity - 1);
+        for (int k = last; k > at; k--)
+        {
+            results[k] = results[k - 1];
+            gaps[k] = gaps[k - 1];
+        }
+        results[at] = c;
+        gaps[at] = gap;
         return Math.Min(count + 1, capacity);
     }
 
@@ -324,7 +364,7 @@ public sealed partial class PhysicsWorld
         queryCandidates.Clear();
         CollectCandidates(box, layerMask, qti);
         int count = 0;
-        for (int i = 0; i < queryCandidates.Count && count < results.Length; i++)
+        for (int i = 0; i < queryCandidates.Count; i++)
         {
             if (queryCandidates[i] is not ColliderShape shape || shape.RigidBody is null)
                 continue;
@@ -333,8 +373,8 @@ public sealed partial class PhysicsWorld
                 continue;
             var body = shape.RigidBody;
             var g = ColliderGeometry.FromShape(shape, body.Position.ToN(), body.Orientation.ToN());
-            if (g.OverlapsCapsule(p0, p1, radius))
-                results[count++] = c;
+            if (g.OverlapsCapsule(p0, p1, radius, out float gap))
+                count = InsertByGap(results, count, c, gap);
         }
         queryCandidates.Clear();
         return count;

@@ -22,6 +22,7 @@ internal sealed class TriggerTracker
 
     private readonly Dictionary<long, Pair> map = new();
     private readonly List<Pair> active = new();
+    private readonly List<Pair> fresh = new();
     private readonly Stack<Pair> pool = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
     private int stamp;
@@ -55,13 +56,24 @@ internal sealed class TriggerTracker
                     pair.Key = key;
                     pair.IsNew = true;
                     map.Add(key, pair);
-                    active.Add(pair);
+                    fresh.Add(pair);
                 }
                 pair.Stamp = stamp;
             }
         }
         candidates.Clear();
+        // The tree lists what a trigger overlaps in an order that follows its history, which is
+        // not the same from one process to the next; enters go out in the order of the pairs' keys.
+        if (fresh.Count == 0)
+            return;
+        if (fresh.Count > 1)
+            fresh.Sort(ByKey);
+        for (int i = 0; i < fresh.Count; i++)
+            active.Add(fresh[i]);
+        fresh.Clear();
     }
+
+    private static readonly Comparison<Pair> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
 
     /// <summary>
     /// A collider that leaves the world ends its pairs: the other side hears the exit at the next
