@@ -4,8 +4,9 @@ using Ringout.Core;
 namespace Ringout.Tests.Run;
 
 /// <summary>
-/// An opponent that ends up past the section's closed way out (knocked over the gate) can be
-/// neither reached nor knocked off: it must not keep the section open.
+/// An opponent that ends up past the section's closed way out (knocked over the gate), or back in
+/// the section before through the gate shut behind the player, can be neither reached nor knocked
+/// off: it must not keep the section open.
 /// </summary>
 [Collection("Toolkit statics")]
 public sealed class StrayOpponentTests : IDisposable
@@ -14,12 +15,15 @@ public sealed class StrayOpponentTests : IDisposable
 
     public void Dispose() => run.Dispose();
 
-    // The section starts at z 4 and is 20 long: its way out begins at z 24.
+    // The section starts at z 4 and is 20 long: its way out begins at z 24, and its way in (the
+    // start piece, with the gate shut behind the player) at z 0.
     [Theory]
     [InlineData(26f, true)]
     [InlineData(24.5f, false)]
     [InlineData(20f, false)]
-    public void An_opponent_past_the_way_out_is_out_of_play_after_a_while_and_counts_as_a_kill(float z, bool retired)
+    [InlineData(1f, false)]
+    [InlineData(-2f, true)]
+    public void An_opponent_past_the_way_out_or_back_behind_the_way_in_is_out_of_play_after_a_while_and_counts_as_a_kill(float z, bool retired)
     {
         run.Play(run.Section("arena", new[] { new Vector3(0, 0, 5), new Vector3(0, 0, 6) }));
         var stray = run.Core.CurrentAIs[0];
