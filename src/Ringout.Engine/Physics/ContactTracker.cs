@@ -92,16 +92,9 @@ internal sealed class ContactTracker
             if (Wants(pair.A, which) || Wants(pair.B, which))
                 Fill(pair, ref cd);
         }
-        // Jitter2 lists new contacts in an order that differs from one process to the next; the
-        // messages go out in the order of the pairs' keys instead, so that a hit that knocks a
-        // figure down before a second one reaches it does so in every run of a seed.
-        if (fresh.Count == 0)
-            return;
-        if (fresh.Count > 1)
-            fresh.Sort(ByKey);
-        for (int i = 0; i < fresh.Count; i++)
-            active.Add(fresh[i]);
-        fresh.Clear();
+        // New contacts join in key order, so that a hit that knocks a figure down before a second
+        // one reaches it does so in every run of a seed.
+        NewPairs.AppendInOrder(fresh, active, ByKey);
     }
 
     private static readonly Comparison<Pair> ByKey = static (a, b) => a.Key.CompareTo(b.Key);

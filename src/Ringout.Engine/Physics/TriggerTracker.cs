@@ -62,15 +62,9 @@ internal sealed class TriggerTracker
             }
         }
         candidates.Clear();
-        // The tree lists what a trigger overlaps in an order that follows its history, which is
-        // not the same from one process to the next; enters go out in the order of the pairs' keys.
-        if (fresh.Count == 0)
-            return;
-        if (fresh.Count > 1)
-            fresh.Sort(ByKey);
-        for (int i = 0; i < fresh.Count; i++)
-            active.Add(fresh[i]);
-        fresh.Clear();
+        // New enters join in key order: the tree lists what a trigger overlaps in an order that
+        // follows its history.
+        NewPairs.AppendInOrder(fresh, active, ByKey);
     }
 
     private static readonly Comparison<Pair> ByKey = static (a, b) => a.Key.CompareTo(b.Key);

@@ -77,20 +77,30 @@ public sealed class AutoplayBot : IInputSource
         float best = LedgeReach;
         for (int k = 0; k < 8; k++)
         {
-            float angle = k * (MathF.PI / 4f);
-            var dir = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
-            for (float d = EdgeStep; d < best; d += EdgeStep)
-            {
-                if (!HasGround(at + dir * d))
-                {
-                    // A rail along the drop holds the figure in.
-                    if (WallDistance(at, new Vector2(dir.X, dir.Z), d) > d)
-                        best = d;
-                    break;
-                }
-            }
+            var dir = Compass(k);
+            // Only a drop nearer than the best so far counts: the steps fall on multiples of EdgeStep.
+            float drop = DropDistance(at, dir, best - EdgeStep * 0.5f);
+            // A rail along the drop holds the figure in.
+            if (drop < best && WallDistance(at, dir, drop) > drop)
+                best = drop;
         }
         return best;
+    }
+
+    /// <summary>The k-th of eight directions round the compass, +X first, anticlockwise seen from above.</summary>
+    private static Vector2 Compass(int k)
+    {
+        float angle = k * (MathF.PI / 4f);
+        return new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+    }
+
+    /// <summary>How far along <paramref name="dir"/> the ground first gives out, probed every <see cref="EdgeStep"/> up to <paramref name="limit"/>; infinity when it holds.</summary>
+    private float DropDistance(Vector3 at, Vector2 dir, float limit)
+    {
+        for (float d = EdgeStep; d <= limit; d += EdgeStep)
+            if (!HasGround(at + new Vector3(dir.X, 0f, dir.Y) * d))
+                return d;
+        return float.PositiveInfinity;
     }
 
     private const float LedgeReach = 6f;
@@ -307,26 +317,17 @@ public sealed class AutoplayBot : IInputSource
         var openDir = Vector2.Zero;
         for (int k = 0; k < 8; k++)
         {
-            float angle = k * (MathF.PI / 4f);
-            var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            var dir = Compass(k);
             // One ray finds the first wall that way: a rail along a drop holds the figure in (no
             // ledge there), and a wall ends the open floor.
             float wall = WallDistance(at, dir, EdgeSearch);
-            float free = EdgeSearch;
-            for (float d = EdgeStep; d <= EdgeSearch; d += EdgeStep)
+            float drop = DropDistance(at, dir, EdgeSearch);
+            if (drop < best && wall > drop)
             {
-                if (!HasGround(at + new Vector3(dir.X, 0f, dir.Y) * d))
-                {
-                    free = d;
-                    if (d < best && wall > d)
-                    {
-                        best = d;
-                        bestDir = dir;
-                    }
-                    break;
-                }
+                best = drop;
+                bestDir = dir;
             }
-            free = MathF.Min(free, wall);
+            float free = MathF.Min(MathF.Min(drop, EdgeSearch), wall);
             if (free > widest + 0.01f)
             {
                 widest = free;
