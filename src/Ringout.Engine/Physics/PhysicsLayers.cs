@@ -24,6 +24,9 @@ public sealed class PhysicsLayers
     /// <summary>Blasts set off by the player's weapon: the run's layer matrix keeps the player's own side out of them.</summary>
     public const int PlayerBlast = 10;
 
+    /// <summary>The player's weapon: it strikes like the player's body, but shots and the player's own blasts pass it.</summary>
+    public const int PlayerWeapon = 11;
+
     private static readonly string[] names = BuildNames();
 
     private readonly int[] collisionMasks = new int[Count];
@@ -92,6 +95,7 @@ public sealed class PhysicsLayers
         n[Prop] = "Prop";
         n[Preview] = "Preview";
         n[PlayerBlast] = "PlayerBlast";
+        n[PlayerWeapon] = "PlayerWeapon";
         return n;
     }
 }

@@ -320,7 +320,7 @@ public sealed partial class Character : Component
     /// <summary>Sideways acceleration (units per second²) that takes a figure off another figure it rests on.</summary>
     public const float SlideOffAcceleration = 40f;
 
-    private static readonly int FigureLayers = LayerMask.GetMask("Player", "Follower", "FollowerProtected", "AI", "Enemy");
+    private static readonly int FigureLayers = LayerMask.GetMask("Player", "PlayerWeapon", "Follower", "FollowerProtected", "AI", "Enemy");
 
     private static readonly int WallLayers = LayerMask.GetMask("PlayerWall");
 

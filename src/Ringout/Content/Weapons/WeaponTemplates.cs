@@ -15,7 +15,8 @@ namespace Ringout.Content.Weapons;
 /// <summary>
 /// The four weapons. Each is a root at the figure's right hand holding an animated "Pivot", a
 /// "Grip" under it that grows with size pickups, the striking parts, and a fever gauge bar above
-/// the figure's head.
+/// the figure's head. A weapon sits on its own layer ("PlayerWeapon"), which strikes what the
+/// player's body meets and lets shots pass.
 /// <list type="bullet">
 /// <item>Club: a quick sweep; fever spins twice with the club grown out and ends in a shock wave all round.</item>
 /// <item>Fan: no strike at all, a gust that shoves everything in front; fever is a storm.</item>
@@ -129,7 +130,7 @@ public sealed class WeaponTemplates
 
     private SceneObject Root(string name, float hitImpulse, out Weapon weapon, out SceneObject pivot, out SceneObject grip)
     {
-        var root = new SceneObject(name) { Layer = PhysicsLayers.Player };
+        var root = new SceneObject(name) { Layer = PhysicsLayers.PlayerWeapon };
         root.Transform.LocalPosition = HandPosition;
         weapon = root.AddComponent<Weapon>();
         weapon.hitImpulse = hitImpulse;
