@@ -68,6 +68,14 @@ public sealed class AutoplayWinRateBenchmark : IConfigurableBenchmark
         foreach (var f in perLevel)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"# level {f.Level}: won {f.Won}/{f.Runs}, median {f.MedianSeconds:0.0} s"));
+        // The cohorts play different level tables and rules ("Harder_Levels", "Fever_On_Move", ...),
+        // so a seed list's figure depends on the cohorts its seeds draw.
+        foreach (var g in all.GroupBy(r => r.Cohort ?? "unknown").OrderBy(g => g.Key, StringComparer.Ordinal))
+        {
+            var f = AutoplayLevelFigures.Of(-1, g.ToList());
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"# cohort {g.Key}: seeds {RangeList.Format(g.Select(r => r.Seed).Distinct().Order().ToList())}, won {f.Won}/{f.Runs} ({100.0 * f.WinRate:0.0} %), median {f.MedianSeconds:0.0} s"));
+        }
         var overall = AutoplayLevelFigures.Of(-1, all);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"# {all.Count} runs, seeds {RangeList.Format(seeds)}, levels {RangeList.Format(levels)}, {wall.Elapsed.TotalSeconds:0} s on {parallel} processes"));
@@ -103,11 +111,29 @@ public sealed class AutoplayWinRateBenchmark : IConfigurableBenchmark
         var stderr = p.StandardError.ReadToEndAsync();
         p.WaitForExit();
         var summary = stdout.Result.Split('\n').Select(l => RunSummary.Parse(l.TrimEnd('\r'))).LastOrDefault(s => s is not null);
+        string? cohort = ReadCohort(data);
         // A stall's replay is the way to look into it: its data folder stays.
         if (summary is not { Replay: not null })
         {
             try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
-        return new AutoplayRunResult(level, seed, summary, summary is null ? $"exit {p.ExitCode}: {stderr.Result.Trim()}" : null);
+        return new AutoplayRunResult(level, seed, summary, summary is null ? $"exit {p.ExitCode}: {stderr.Result.Trim()}" : null, cohort);
+    }
+
+    private const string CohortLine = "Draw cohort result : ";
+
+    /// <summary>The cohort a run's fresh data folder drew, as its log names it.</summary>
+    internal static string? ReadCohort(string dataFolder)
+    {
+        var log = Path.Combine(dataFolder, "ringout.log");
+        if (!File.Exists(log))
+            return null;
+        foreach (var line in File.ReadLines(log))
+        {
+            int at = line.IndexOf(CohortLine, StringComparison.Ordinal);
+            if (at >= 0)
+                return line[(at + CohortLine.Length)..].Trim();
+        }
+        return null;
     }
 }
