@@ -21,6 +21,13 @@ public sealed class BotTarget
     /// <summary>Figures this far below the player are falling off and not worth chasing.</summary>
     public const float FallingDepth = 1.5f;
 
+    /// <summary>
+    /// Whether feet at <paramref name="y"/> are falling off, seen from <paramref name="from"/>:
+    /// measured from the floor (every floor's top is at y = 0) when the player stands higher, up
+    /// on the heads of a crowd, so the figures under it still count.
+    /// </summary>
+    public static bool Falling(float y, Vector3 from) => y < MathF.Min(from.Y, 0f) - FallingDepth;
+
     /// <summary>Opponents farther than this are let go for a nearer one.</summary>
     public const float StickyReach = 8f;
 
@@ -162,7 +169,7 @@ public sealed class BotTarget
     }
 
     private static bool Lagging(Follower f, Vector3 from, float distance) =>
-        f.IsAlive() && f.Charac is { Dead: false, OnTarget: null } && f.Transform.Position.Y >= from.Y - FallingDepth
+        f.IsAlive() && f.Charac is { Dead: false, OnTarget: null } && !Falling(f.Transform.Position.Y, from)
         && Planar(f.Transform.Position - from).Length() > distance;
 
     /// <summary>Whether the gauge is full and who is worth spending it on.</summary>
@@ -231,7 +238,7 @@ public sealed class BotTarget
         if (!ai.IsAlive() || !ai.SceneObject.ActiveInHierarchy || ai.Charac is not { Dead: false })
             return false;
         position = ai.Transform.Position;
-        return position.Y >= from.Y - FallingDepth;
+        return !Falling(position.Y, from);
     }
 
     private bool NearestCaptive(CoreController core, Vector3 from)
@@ -252,7 +259,7 @@ public sealed class BotTarget
             if (f.following is not null || f.Charac is not { Dead: false })
                 continue;
             var p = f.Transform.Position;
-            if (p.Y < from.Y - FallingDepth || p.Z < zMin || p.Z > zMax || Planar(p - from).Length() > CaptiveReach)
+            if (Falling(p.Y, from) || p.Z < zMin || p.Z > zMax || Planar(p - from).Length() > CaptiveReach)
                 continue;
             found |= Consider(BotTargetKind.Captive, p, from);
         }

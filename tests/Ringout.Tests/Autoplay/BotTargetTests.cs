@@ -44,6 +44,21 @@ public sealed class BotTargetTests : IDisposable
         return ai;
     }
 
+    [Fact]
+    public void Carried_up_onto_the_heads_of_a_crowd_the_player_still_fights_the_figures_under_it_but_not_one_falling_off()
+    {
+        var floor = run.Core.CurrentPlayer!.Transform.Position;
+        var falling = run.Core.CreateAi(floor + new Vector3(0.5f, -2f, 0f), null, false);
+        var under = run.Core.CreateAi(floor + new Vector3(-0.3f, 0f, 0.4f), null, false);
+        under.Charac!.CanMove = false;
+        falling.Charac!.CanMove = false;
+
+        target.Choose(run.Core, floor + new Vector3(0f, 2.1f, 0f), f.Scene.Time.Time);
+
+        Assert.Equal(BotTargetKind.Opponent, target.Kind);
+        Assert.Same(under, target.Opponent);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -34,12 +34,20 @@ public sealed class EnemyContactTests
         Assert.False(captive.Charac.Dead);
     }
 
-    [Fact]
-    public void A_hit_zone_of_the_player_is_shoved_away_from_the_enemy_and_knocked_down_by_a_strong_shove()
+    public static TheoryData<Vector3> PlayerFeet => new()
+    {
+        new Vector3(3f, 0f, 4f),
+        // Up on the enemy's head, a little to one side: shoved off across the floor, not up.
+        new Vector3(0.3f, 2.1f, 0.4f),
+    };
+
+    [Theory]
+    [MemberData(nameof(PlayerFeet))]
+    public void A_hit_zone_of_the_player_is_shoved_away_from_the_enemy_across_the_floor_and_knocked_down_by_a_strong_shove(Vector3 feet)
     {
         using var f = new EnemyFixture();
         var enemy = f.Enemy(Vector3.Zero, pushPlayerForce: 8f);
-        var player = f.Player(new Vector3(3f, 0f, 4f), fallForce: 5f);
+        var player = f.Player(feet, fallForce: 5f);
         var unmarked = f.Player(new Vector3(-3f, 0f, 0f), hitZone: false);
         f.Frames(1);
 
@@ -49,6 +57,7 @@ public sealed class EnemyContactTests
         // An impulse of 8 on a body of mass 1, along (3, 0, 4) / 5.
         var v = EnemyFixture.Body(player).Velocity;
         Assert.Equal(4.8f, v.X, 4);
+        Assert.Equal(0f, v.Y, 4);
         Assert.Equal(6.4f, v.Z, 4);
         Assert.True(player.charac.Fallen);
         Assert.Equal(Vector3.Zero, EnemyFixture.Body(unmarked).Velocity);

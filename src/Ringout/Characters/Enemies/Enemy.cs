@@ -83,7 +83,11 @@ public sealed class Enemy : Component, PooledObjectListener
         if (other.GetComponent<HitZone>() is not null && other.GetComponentInParent<Player>() is { } player
             && player.charac is { } playerCharac)
         {
+            // Away across the floor: a player carried up onto the enemy's head must be shoved off
+            // it, not bounced up again at every touch, which kept it riding on the heads of the
+            // crowd beneath it. On one floor this is the line between the two figures.
             var away = player.Transform.Position - Transform.Position;
+            away.Y = 0f;
             if (away.LengthSquared() > 1e-8f)
                 playerCharac.Push(Vector3.Normalize(away) * pushPlayerForce);
         }
