@@ -15,11 +15,14 @@ public sealed class FeverPlan
     /// <summary>Brutes farther than this (planar distance) are not worth holding the gauge for.</summary>
     public const float SaveReach = 12f;
 
-    /// <summary>Opponents within this planar distance of the player are swept by one fever attack.</summary>
-    public const float CrowdRadius = 2.2f;
+    /// <summary>
+    /// Opponents within this planar distance of the player are swept by one fever attack: just
+    /// inside the ring the club's spin ends in (3.6), which throws everyone in it outward alike.
+    /// </summary>
+    public const float CrowdRadius = 3.4f;
 
-    /// <summary>As many opponents as this within <see cref="CrowdRadius"/> make a crowd.</summary>
-    public const int CrowdSize = 3;
+    /// <summary>As many opponents as this within <see cref="CrowdRadius"/> make a crowd worth the fever attack.</summary>
+    public const int CrowdSize = 2;
 
     /// <summary>The gauge is full: the next release is the fever attack.</summary>
     public bool Ready { get; set; }
