@@ -201,7 +201,8 @@ public sealed class BotTarget
             if (ai == ignored && now < ignoredUntil && !includeIgnored)
                 continue;
             float score = Planar(p - from).Length() * Threats.Weight(ai);
-            if (LedgeDistance is { } ledgeOf && score < StickyReach)
+            // The ledge only adds to the score: no probe for one that has lost already.
+            if (LedgeDistance is { } ledgeOf && score < StickyReach && score < bestScore)
                 score += LedgeCost * ledgeOf(p);
             if (score < bestScore)
             {
