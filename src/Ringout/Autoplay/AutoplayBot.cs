@@ -69,6 +69,7 @@ public sealed class AutoplayBot : IInputSource
     {
         this.scene = scene ?? throw new ArgumentNullException(nameof(scene));
         target.LedgeDistance = NearestLedge;
+        target.GroundAt = HasGround;
     }
 
     /// <summary>The nearest drop within <see cref="LedgeReach"/> of <paramref name="at"/> in eight directions, or that reach.</summary>

@@ -82,7 +82,7 @@ public sealed class BotTarget
             Engage(brute, now);
         // Finish off the opponent being fought, knocked down or not, before picking another one:
         // switching at every knock-down never drives anyone over a ledge.
-        if (Opponent is { } current && Fightable(current, from, out var p)
+        if (Opponent is { } current && Fightable(current, from, out var p) && !GoingOver(current, p)
             && (Planar(p - from).Length() < StickyReach || Threats.Weight(current) < HostileThreats.GuardWeight
                 || (saveFever && FeverPlan.IsBrute(current))))
         {
@@ -196,7 +196,7 @@ public sealed class BotTarget
         for (int i = 0; i < ais.Count; i++)
         {
             var ai = ais[i];
-            if (!Fightable(ai, from, out var p) || (awakeOnly && (!ai.Activated || ai.Charac!.Fallen)))
+            if (!Fightable(ai, from, out var p) || (awakeOnly && (!ai.Activated || ai.Charac!.Fallen)) || GoingOver(ai, p))
                 continue;
             if (ai == ignored && now < ignoredUntil && !includeIgnored)
                 continue;
@@ -231,6 +231,15 @@ public sealed class BotTarget
 
     /// <summary>The opponent given up on, while it is still left alone.</summary>
     public AI? IgnoredAt(float now) => now < ignoredUntil ? ignored : null;
+
+    /// <summary>Whether the floor holds at a point, when the bot can tell.</summary>
+    public Func<Vector3, bool>? GroundAt { get; set; }
+
+    /// <summary>
+    /// A knocked-down figure with no floor under it is on its way over the edge: chasing it only
+    /// takes the player to the brink, where the crowd behind shoves it after.
+    /// </summary>
+    private bool GoingOver(AI ai, Vector3 p) => GroundAt is { } ground && ai.Charac!.Fallen && !ground(p);
 
     /// <summary>Whether <paramref name="ai"/> is alive, in play and not falling off below <paramref name="from"/>.</summary>
     public static bool Fightable(AI ai, Vector3 from, out Vector3 position)

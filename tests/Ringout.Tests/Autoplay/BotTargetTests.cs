@@ -134,4 +134,24 @@ public sealed class BotTargetTests : IDisposable
 
         Assert.Same(chosen ? byLedge : inOpen, target.Opponent);
     }
+
+    [Theory]
+    [InlineData(true, false, false)]
+    [InlineData(true, true, true)]
+    [InlineData(false, false, true)]
+    public void An_opponent_knocked_out_over_the_void_is_let_go_for_the_next_one(bool knockedDown, bool groundUnder, bool keptOn)
+    {
+        var from = run.Core.CurrentPlayer!.Transform.Position;
+        var fought = StandingOpponent(from);
+        var next = run.Core.CreateAi(from + new Vector3(3f, 0f, 0f), null, false);
+        next.Charac!.CanMove = false;
+        var over = fought.Transform.Position;
+        target.GroundAt = p => groundUnder || Vector3.Distance(p, over) > 0.1f;
+        if (knockedDown)
+            fought.Charac!.Fall(Vector3.UnitZ);
+
+        target.Choose(run.Core, from, f.Scene.Time.Time);
+
+        Assert.Same(keptOn ? fought : next, target.Opponent);
+    }
 }
