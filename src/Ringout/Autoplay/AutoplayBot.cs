@@ -245,7 +245,7 @@ public sealed class AutoplayBot : IInputSource
         if (target.Kind == BotTargetKind.Opponent && target.Distance < PushSpotRange)
         {
             // Come at the opponent from the far side of its nearest ledge, so the hit sends it over.
-            var spot = PushSpot(target.Position, now);
+            var spot = PushSpot(target.Position, now, FeverPlan.IsBrute(target.Opponent!) ? BruteClearance : 0f);
             float toSpot = Planar(spot - position).Length();
             target.NoteLedgeDistance(lastEdge);
             bool luring = lure.Luring(target.Opponent!, pinned, now);
@@ -306,7 +306,7 @@ public sealed class AutoplayBot : IInputSource
     /// the ground around it in eight directions and keeps the shortest way down, refreshed a few
     /// times a second.
     /// </summary>
-    private Vector3 PushSpot(Vector3 at, float now)
+    private Vector3 PushSpot(Vector3 at, float now, float clearance)
     {
         if (now - lastSpotTime < ReplanInterval && Vector3.DistanceSquared(at, spotFor) < 0.5f)
             return pushSpot;
@@ -346,8 +346,9 @@ public sealed class AutoplayBot : IInputSource
         // straight behind (seen from above) drove the most figures over, measured over 480 runs.
         var line = Rotate(bestDir, BlowBias);
         var spot = at - new Vector3(line.X, 0f, line.Y) * PushSpotDistance;
-        // A spot behind a wall or a gate cannot be reached: any blow will have to do.
-        bool reachable = HasGround(spot) && !WallBetween(at, -line, PushSpotDistance);
+        // A spot behind a wall or a gate cannot be reached, nor one between a brute's broad back
+        // and a wall, where the player has no room to stand: any blow will have to do.
+        bool reachable = HasGround(spot) && !WallBetween(at, -line, PushSpotDistance + clearance);
         if (!reachable)
             openWay = Vector2.Zero;
         // Pinned with room to draw it out: the lure leads it off the wall the way the floor runs on longest.
@@ -365,6 +366,13 @@ public sealed class AutoplayBot : IInputSource
         scene.Physics.Raycast(at + Vector3.UnitY * WallProbeHeight, new Vector3(dir.X, 0f, dir.Y), distance, WallMask, QueryTriggerInteraction.Ignore);
 
     private const float WallProbeHeight = 0.3f;
+
+    /// <summary>
+    /// Room beyond the push spot behind a heavy or a giant that the player's body needs, world
+    /// units: the spot lies as far behind a brute's middle as behind anyone's, and a brute is
+    /// broad, so its back leaves the player no room there when a wall stands close behind.
+    /// </summary>
+    private const float BruteClearance = 0.5f;
 
     /// <summary>How far ahead of a pinned figure, along its open floor, the bot waits for it to follow.</summary>
     private const float LureDistance = 3.5f;

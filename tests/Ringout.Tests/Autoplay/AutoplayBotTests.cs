@@ -91,8 +91,14 @@ public sealed class AutoplayBotTests : IDisposable
         Assert.Contains(drags, d => d.X < 0f && MathF.Abs(d.Y) < -d.X);
     }
 
-    [Fact]
-    public void An_opponent_with_its_back_to_a_wall_is_drawn_off_it_rather_than_clubbed_into_it()
+    /// <summary>
+    /// The back wall's face stands at 3.5: an opponent right against it, or a heavy far enough out
+    /// that the player would have no room to stand between its broad back and the wall.
+    /// </summary>
+    [Theory]
+    [InlineData(3f, 1.6f, false)]
+    [InlineData(2.2f, 0.5f, true)]
+    public void An_opponent_with_its_back_to_a_wall_is_drawn_off_it_rather_than_clubbed_into_it(float opponentZ, float playerZ, bool heavy)
     {
         f.Host.RunUntil(() => f.State == run.Core.GS_STARTED, 120);
         var player = run.Core.CurrentPlayer!;
@@ -103,15 +109,15 @@ public sealed class AutoplayBotTests : IDisposable
         Box("back", feet + new Vector3(0f, 1f, 3.8f), new Vector3(5f, 2f, 0.6f), Engine.Physics.PhysicsLayers.PlayerWall);
         Box("left", feet + new Vector3(-2.3f, 1f, 2f), new Vector3(0.6f, 2f, 4f), Engine.Physics.PhysicsLayers.PlayerWall);
         Box("right", feet + new Vector3(2.3f, 1f, 2f), new Vector3(0.6f, 2f, 4f), Engine.Physics.PhysicsLayers.PlayerWall);
-        var ai = run.Core.CreateAi(feet + new Vector3(0f, 0f, 3f), null, false);
+        var ai = run.Core.CreateAi(feet + new Vector3(0f, 0f, opponentZ), heavy ? HeavyTemplate.Create() : null, false);
         ai.Charac!.CanMove = false;
-        player.Transform.Position = feet + new Vector3(0f, 0f, 1.6f);
+        player.Transform.Position = feet + new Vector3(0f, 0f, playerZ);
 
         var attack = (ScriptedAttack)player.GetComponentInChildren<Weapon>()!.attackBehaviour!;
         var drags = new List<Vector2>();
         for (int i = 0; i < 20; i++)
         {
-            player.Transform.Position = feet + new Vector3(0f, 0f, 1.6f);
+            player.Transform.Position = feet + new Vector3(0f, 0f, playerZ);
             f.Host.RunFrame();
             if (run.Input.downValid)
                 drags.Add(f.Scene.Input.PointerPosition - run.Input.refMouse);

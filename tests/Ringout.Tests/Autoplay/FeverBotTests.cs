@@ -43,22 +43,8 @@ public sealed class FeverBotTests : IDisposable
     private Opponent Small(float x, float z) => Still(run.Core.CreateAi(arena + new Vector3(x, 0f, z), null, false));
 
     /// <summary>A heavy one (a body of 2.5) standing on the floor at arena coordinates (x, z).</summary>
-    private Opponent Heavy(float x, float z)
-    {
-        var template = new SceneObject("heavy");
-        var body = template.AddComponent<Rigidbody>();
-        body.Mass = 2.5f;
-        var capsule = template.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.4f;
-        capsule.Height = 2f;
-        capsule.Center = new Vector3(0f, 1f, 0f);
-        var charac = template.AddComponent<Character>();
-        charac.collider = capsule;
-        // The test floor's top is the death height: resting on it settles a hair below.
-        charac.canDieFromFall = false;
-        template.AddComponent<Opponent>();
-        return Still(run.Core.CreateAi(arena + new Vector3(x, 0f, z), template, false));
-    }
+    private Opponent Heavy(float x, float z) =>
+        Still(run.Core.CreateAi(arena + new Vector3(x, 0f, z), HeavyTemplate.Create(), false));
 
     private static Opponent Still(Opponent ai)
     {
