@@ -3,9 +3,7 @@ using Ringout.Autoplay;
 using Opponent = Ringout.Characters.Opponents.AI;
 using Ringout.Characters.Weapons;
 using Ringout.Content.Setup;
-using Ringout.Characters;
 using Ringout.Engine;
-using Ringout.Engine.Physics;
 using Ringout.Tests.Run;
 using Ringout.Tests.SceneTests;
 
