@@ -46,6 +46,7 @@ public sealed class AutoplayBot : IInputSource
     private readonly BotTutorial tutorial = new();
     private readonly BlockedDrag blocked = new();
     private readonly WallLure lure = new();
+    private readonly PushRoute route;
     private bool pinned;
     private Vector3 lureGoal;
     private NavAgentPlanner? planner;
@@ -70,6 +71,7 @@ public sealed class AutoplayBot : IInputSource
         this.scene = scene ?? throw new ArgumentNullException(nameof(scene));
         target.LedgeDistance = NearestLedge;
         target.GroundAt = HasGround;
+        route = new PushRoute(HasGround);
     }
 
     /// <summary>The nearest drop within <see cref="LedgeReach"/> of <paramref name="at"/> in eight directions, or that reach.</summary>
@@ -257,7 +259,7 @@ public sealed class AutoplayBot : IInputSource
                 || (!fever && target.Distance < 1.1f && target.FutileKnockDowns < RepositionKnockDowns && float.IsFinite(lastEdge))
                 || (target.Distance < 1.1f && !float.IsFinite(lastEdge) && Behind(position, target.Position, openWay)));
             if (!inPlace)
-                goal = luring ? lureGoal : spot;
+                goal = luring ? lureGoal : route.Next(position, target.Position, spot);
         }
 
         bool atTarget = target.Kind == BotTargetKind.Opponent && inPlace && target.Distance <= SwingRange * ReachGain(charac)

@@ -22,6 +22,9 @@ public sealed class HostileThreats
     /// <summary>A bolt passing farther than this from the figure's middle misses it.</summary>
     public const float DodgeClearance = 1.1f;
 
+    /// <summary>The weight of a raider near a crystal or making for one.</summary>
+    public const float NearWeight = 0.25f;
+
     /// <summary>Weights below this mark a raider at or near a crystal: the bot never gives up on it.</summary>
     public const float GuardWeight = 0.5f;
 
@@ -31,7 +34,8 @@ public sealed class HostileThreats
 
     /// <summary>
     /// The factor by which the bot shortens an opponent's distance when choosing whom to fight:
-    /// below 1 for the threats that cost the run (a raider at the crystal, a gunner), 1 otherwise.
+    /// below 1 for the threats that cost the run (a raider at the crystal, near it or on its way
+    /// there, a gunner), 1 otherwise.
     /// </summary>
     public float Weight(AI ai)
     {
@@ -41,10 +45,14 @@ public sealed class HostileThreats
             // Nothing else near the player matters as much as the crystal being worn down.
             if (enemy.onTarget is { Destroyed: false, Saved: false })
                 return 0.05f;
+            // A raider running for a crystal is as good as there: raiders outrun the player's
+            // blows once three of them stand at it, so each is met on its way.
+            if (ai.chaseOverride is { } sought && sought.SceneObject.GetComponent<EnemyTarget>() is { Destroyed: false, Saved: false })
+                return NearWeight;
             var p = ai.Transform.Position;
             foreach (var t in targets)
                 if (t.IsAlive() && !t.Destroyed && !t.Saved && Planar(t.Transform.Position - p).Length() < GuardRadius)
-                    return 0.25f;
+                    return NearWeight;
             return 1f;
         }
         return ai.GetComponent<EnemyShooter>() is not null ? 0.6f : 1f;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringout.Tests.SceneTests;
 using Ringout.Autoplay;
 using Ringout.Content.Setup;
+using Ringout.Characters.Enemies;
 
 namespace Ringout.Tests.Autoplay;
 
@@ -153,5 +154,32 @@ public sealed class BotTargetTests : IDisposable
         target.Choose(run.Core, from, f.Scene.Time.Time);
 
         Assert.Same(keptOn ? fought : next, target.Opponent);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_raider_running_for_the_crystal_is_met_before_a_nearer_opponent_while_the_crystal_stands(bool crystalDestroyed, bool raiderFirst)
+    {
+        var from = run.Core.CurrentPlayer!.Transform.Position;
+        var near = run.Core.CreateAi(from + new Vector3(0f, 0f, 3f), null, false);
+        near.Charac!.CanMove = false;
+        // The crystal lies well beyond the raider's guard radius; it runs for it all the same.
+        var crystal = f.Scene.CreateObject("crystal");
+        crystal.Transform.SetParent(run.Core.dynamicCont, false);
+        crystal.Transform.Position = from + new Vector3(-20f, 0f, 0f);
+        var guarded = crystal.AddComponent<EnemyTarget>();
+        guarded.startHealth = 3;
+        var raider = run.Core.CreateAi(from + new Vector3(-7f, 0f, 0f), null, false);
+        raider.Charac!.CanMove = false;
+        raider.SceneObject.AddComponent<Enemy>().seekTargetRadius = 20f;
+        f.Host.RunSeconds(0.2f);
+        Assert.Same(crystal.Transform, raider.chaseOverride);
+        if (crystalDestroyed)
+            guarded.Hit(guarded.startHealth);
+
+        target.Choose(run.Core, from, f.Scene.Time.Time);
+
+        Assert.Same(raiderFirst ? raider : near, target.Opponent);
     }
 }
