@@ -258,8 +258,11 @@ public sealed class AutoplayBot : IInputSource
             inPlace = !luring && (toSpot < 0.6f
                 || (!fever && target.Distance < 1.1f && target.FutileKnockDowns < RepositionKnockDowns && float.IsFinite(lastEdge))
                 || (target.Distance < 1.1f && !float.IsFinite(lastEdge) && Behind(position, target.Position, openWay)));
+            // A raider at a crystal, or on its way there, is met head-on: any blow now beats a
+            // better one later, when it has struck the crystal again.
+            bool guarding = target.Threats.Weight(target.Opponent!) < HostileThreats.GuardWeight;
             if (!inPlace)
-                goal = luring ? lureGoal : route.Next(position, target.Position, spot);
+                goal = luring ? lureGoal : guarding ? spot : route.Next(position, target.Position, spot);
         }
 
         bool atTarget = target.Kind == BotTargetKind.Opponent && inPlace && target.Distance <= SwingRange * ReachGain(charac)
