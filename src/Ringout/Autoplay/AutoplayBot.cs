@@ -47,6 +47,7 @@ public sealed class AutoplayBot : IInputSource
     private readonly BlockedDrag blocked = new();
     private readonly WallLure lure = new();
     private readonly PushRoute route;
+    private readonly TrapWatch traps = new();
     private bool pinned;
     private Vector3 lureGoal;
     private NavAgentPlanner? planner;
@@ -299,6 +300,8 @@ public sealed class AutoplayBot : IInputSource
         }
         direction = blocked.Steer(direction, held, now);
         direction = Unstick(position, direction, now);
+        traps.Refresh(c.dynamicCont, now);
+        direction = traps.Vet(position, direction, now);
         direction = (ledges ??= new LedgeGuard(HasGround)).Vet(charac, c.CurrentAIs, direction);
         var reference = input is { downValid: true } ic ? ic.refMouse : centre;
         float reach = Reach(state.ScreenSize.Y);
