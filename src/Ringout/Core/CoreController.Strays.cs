@@ -12,7 +12,7 @@ public partial class CoreController
     /// <summary>Seconds an opponent may stand past the way out before it is out of play.</summary>
     public const float StraySeconds = 4f;
 
-    /// <summary>How far past the start of the section's way out (its gate stands just inside), or behind the start of its way in, an opponent is out of reach.</summary>
+    /// <summary>How far past the start of the section's way out (its gate stands just inside) an opponent is out of reach.</summary>
     public const float StrayClearance = 0.8f;
 
     private void RetireStrays(float dt)
@@ -21,8 +21,10 @@ public partial class CoreController
         if (exit is null)
             return;
         float limit = exit.Position.Z + StrayClearance;
-        // The way in: its gate stands just inside the start of the piece before the section.
-        float back = CurrentSection?.startTransition?.start is { } entry ? entry.Position.Z - StrayClearance : float.NegativeInfinity;
+        // The way in: its gate stands just inside the start of the piece before the section, so
+        // a figure whose middle is behind that start is on the gate's far side, however small:
+        // a runner pressed against the gate from behind stands only 0.8 back.
+        float back = CurrentSection?.startTransition?.start is { } entry ? entry.Position.Z : float.NegativeInfinity;
         // A death takes the opponent off the list, so the list is walked from its end.
         for (int i = CurrentAIs.Count - 1; i >= 0; i--)
         {

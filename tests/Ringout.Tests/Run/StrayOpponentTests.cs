@@ -22,6 +22,7 @@ public sealed class StrayOpponentTests : IDisposable
     [InlineData(24.5f, false)]
     [InlineData(20f, false)]
     [InlineData(1f, false)]
+    [InlineData(-0.6f, true)]
     [InlineData(-2f, true)]
     public void An_opponent_past_the_way_out_or_back_behind_the_way_in_is_out_of_play_after_a_while_and_counts_as_a_kill(float z, bool retired)
     {
