@@ -45,8 +45,8 @@ public sealed class HostileThreats
             // Nothing else near the player matters as much as the crystal being worn down.
             if (enemy.onTarget is { Destroyed: false, Saved: false })
                 return 0.05f;
-            // A raider running for a crystal is as good as there: raiders outrun the player's
-            // blows once three of them stand at it, so each is met on its way.
+            // A raider running for a crystal is as good as there: three raiders at a crystal wear
+            // it down faster than the player's blows drive them off, so each is met on its way.
             if (ai.chaseOverride is { } sought && sought.SceneObject.GetComponent<EnemyTarget>() is { Destroyed: false, Saved: false })
                 return NearWeight;
             var p = ai.Transform.Position;
