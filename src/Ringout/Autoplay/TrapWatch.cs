@@ -51,8 +51,10 @@ public sealed class TrapWatch
                 continue;
             float reach = Reach(trap);
             var hinge = trap.Transform;
+            // Back along the bar's rest line, through the whole transform: a mirrored section
+            // turns the bar round by its scale, not its rotation.
             if (Inside(hinge, reach, position))
-                return NormalizedOrZero(Planar(hinge.TransformDirection(-Vector3.UnitZ)));
+                return NormalizedOrZero(Planar(hinge.TransformPoint(-Vector3.UnitZ) - hinge.Position));
             if (direction != Vector2.Zero && Inside(hinge, reach, position + new Vector3(direction.X, 0f, direction.Y) * LookAhead))
                 return Vector2.Zero;
         }
