@@ -261,9 +261,10 @@ public sealed class AutoplayBot : IInputSource
                 || (target.Distance < 1.1f && !float.IsFinite(lastEdge) && Behind(position, target.Position, openWay)));
             // A raider at a crystal, or on its way there, is met head-on: any blow now beats a
             // better one later, when it has struck the crystal again.
-            bool guarding = target.Threats.Weight(target.Opponent!) < HostileThreats.GuardWeight;
-            if (!inPlace)
-                goal = luring ? lureGoal : guarding ? spot : route.Next(position, target.Position, spot);
+            if (luring)
+                goal = lureGoal;
+            else if (!inPlace)
+                goal = target.Threats.Weight(target.Opponent!) < HostileThreats.GuardWeight ? spot : route.Next(position, target.Position, spot);
         }
 
         bool atTarget = target.Kind == BotTargetKind.Opponent && inPlace && target.Distance <= SwingRange * ReachGain(charac)
