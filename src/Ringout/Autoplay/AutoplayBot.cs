@@ -124,6 +124,9 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>What the bot headed for in the last frame, for tests and diagnostics.</summary>
     public BotTargetKind LastTargetKind => target.Kind;
 
+    /// <summary>Where the bot last meant to stand to knock its opponent over, for tests and diagnostics.</summary>
+    internal Vector3 LastPushSpot => pushSpot;
+
     public void Poll(InputState state)
     {
         state.ScreenSize = new Vector2(scene.RenderSettings.OutputWidth, scene.RenderSettings.OutputHeight);
@@ -248,7 +251,7 @@ public sealed class AutoplayBot : IInputSource
         if (target.Kind == BotTargetKind.Opponent && target.Distance < PushSpotRange)
         {
             // Come at the opponent from the far side of its nearest ledge, so the hit sends it over.
-            var spot = PushSpot(target.Position, now, FeverPlan.IsBrute(target.Opponent!) ? BruteClearance : 0f);
+            var spot = PushSpot(target.Position, BodyRadius(target.Opponent!), now, FeverPlan.IsBrute(target.Opponent!) ? BruteClearance : 0f);
             float toSpot = Planar(spot - position).Length();
             target.NoteLedgeDistance(lastEdge);
             bool luring = lure.Luring(target.Opponent!, pinned, now);
@@ -315,7 +318,7 @@ public sealed class AutoplayBot : IInputSource
     /// the ground around it in eight directions and keeps the shortest way down, refreshed a few
     /// times a second.
     /// </summary>
-    private Vector3 PushSpot(Vector3 at, float now, float clearance)
+    private Vector3 PushSpot(Vector3 at, float radius, float now, float clearance)
     {
         if (now - lastSpotTime < ReplanInterval && Vector3.DistanceSquared(at, spotFor) < 0.5f)
             return pushSpot;
@@ -332,7 +335,7 @@ public sealed class AutoplayBot : IInputSource
             // ledge there), and a wall ends the open floor.
             float wall = WallDistance(at, dir, EdgeSearch);
             float drop = DropDistance(at, dir, EdgeSearch);
-            if (drop < best && wall > drop)
+            if (drop < best && wall > drop && ClearPassage(at, dir, radius, drop))
             {
                 best = drop;
                 bestDir = dir;
@@ -366,6 +369,20 @@ public sealed class AutoplayBot : IInputSource
         pushSpot = bestDir == Vector2.Zero || !reachable ? at : spot;
         return pushSpot;
     }
+
+    /// <summary>
+    /// Whether a figure <paramref name="radius"/> wide can be driven <paramref name="distance"/>
+    /// along <paramref name="dir"/> without its shoulders catching on a wall: a drop just beside
+    /// the end of a bridge's rail is no ledge for a figure that meets the rail first.
+    /// </summary>
+    private bool ClearPassage(Vector3 at, Vector2 dir, float radius, float distance)
+    {
+        var side = new Vector3(-dir.Y, 0f, dir.X) * radius;
+        return WallDistance(at + side, dir, distance) > distance && WallDistance(at - side, dir, distance) > distance;
+    }
+
+    /// <summary>The planar radius of a figure's body.</summary>
+    private static float BodyRadius(Characters.Opponents.AI ai) => ai.Charac?.collider is CapsuleCollider capsule ? capsule.Radius : 0f;
 
     private float WallDistance(Vector3 at, Vector2 dir, float distance) =>
         scene.Physics.Raycast(at + Vector3.UnitY * WallProbeHeight, new Vector3(dir.X, 0f, dir.Y), out var hit, distance, WallMask, QueryTriggerInteraction.Ignore)

@@ -129,6 +129,41 @@ public sealed class AutoplayBotTests : IDisposable
         Assert.True(drags[^1].Y < 0f && MathF.Abs(drags[^1].X) < -drags[^1].Y, $"drag {drags[^1]}");
     }
 
+    /// <summary>
+    /// A heavy just inside a section, beside the mouth of the railed bridge in: the nearest drop
+    /// lies just past the end of the bridge's rail, but a figure driven that way meets the rail with
+    /// its shoulder and slides onto the bridge. It is knocked towards the side ledge instead.
+    /// </summary>
+    [Fact]
+    public void An_opponent_beside_the_bridge_in_is_not_knocked_at_the_drop_past_the_rail_end()
+    {
+        f.Host.RunUntil(() => f.State == run.Core.GS_STARTED, 120);
+        var player = run.Core.CurrentPlayer!;
+        // Far from the fixture's own floors: a section floor from z = 0 on, 12 wide, and a 4-wide
+        // bridge behind it with rails and a shut gate.
+        var o = player.Transform.Position + new Vector3(60f, 0f, 0f);
+        Box("section", o + new Vector3(0f, -0.5f, 6f), new Vector3(12f, 1f, 12f), Engine.Physics.PhysicsLayers.Default);
+        Box("deck", o + new Vector3(0f, -0.5f, -3f), new Vector3(4f, 1f, 6f), Engine.Physics.PhysicsLayers.Default);
+        Box("railL", o + new Vector3(-2.15f, 0.3f, -3f), new Vector3(0.3f, 0.6f, 6f), Engine.Physics.PhysicsLayers.PlayerWall);
+        Box("railR", o + new Vector3(2.15f, 0.3f, -3f), new Vector3(0.3f, 0.6f, 6f), Engine.Physics.PhysicsLayers.PlayerWall);
+        Box("gate", o + new Vector3(0f, 1f, -5.7f), new Vector3(4f, 2f, 0.3f), Engine.Physics.PhysicsLayers.PlayerWall);
+        var at = o + new Vector3(-1.3f, 0f, 1.2f);
+        var ai = run.Core.CreateAi(at, HeavyTemplate.Create(), false);
+        ai.Charac!.CanMove = false;
+        var stand = o + new Vector3(1.5f, 0f, 1.2f);
+        for (int i = 0; i < 10; i++)
+        {
+            player.Transform.Position = stand;
+            ai.Transform.Position = at;
+            f.Host.RunFrame();
+        }
+
+        // The side ledge at x = -6: the spot lies on the opponent's +X side, a little towards the
+        // bridge (the blow's bias), not out towards +Z as for the corner past the rail.
+        var spot = bot.LastPushSpot - at;
+        Assert.True(spot.X > 1f && spot.Z < 0f, $"push spot at {spot} from the opponent");
+    }
+
     private void Box(string name, Vector3 at, Vector3 size, int layer)
     {
         var obj = f.Scene.CreateObject(name);
