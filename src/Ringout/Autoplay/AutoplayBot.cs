@@ -260,7 +260,8 @@ public sealed class AutoplayBot : IInputSource
             // ledge anywhere near (a railed bridge), any blow helps: it drives it out into the open.
             // The fever attack is spent from the far side only, when there is a ledge to send it over.
             inPlace = !luring && (toSpot < 0.6f
-                || (!fever && target.Distance < 1.1f && target.FutileKnockDowns < RepositionKnockDowns && float.IsFinite(lastEdge))
+                || (!fever && target.Distance < 1.1f && target.FutileKnockDowns < RepositionKnockDowns && float.IsFinite(lastEdge)
+                    && !IntoWayIn(c, position, target.Position))
                 || (target.Distance < 1.1f && !float.IsFinite(lastEdge) && Behind(position, target.Position, openWay)));
             // A raider at a crystal, or on its way there, is met head-on: any blow now beats a
             // better one later, when it has struck the crystal again.
@@ -383,6 +384,24 @@ public sealed class AutoplayBot : IInputSource
 
     /// <summary>The planar radius of a figure's body.</summary>
     private static float BodyRadius(Characters.Opponents.AI ai) => ai.Charac?.collider is CapsuleCollider capsule ? capsule.Radius : 0f;
+
+    /// <summary>
+    /// Whether a blow from <paramref name="from"/> would drive a figure at <paramref name="at"/> onto
+    /// the railed way in behind the player, a dead end shut at its far gate, where it has no ledge
+    /// and the player has to get past it to drive it out again.
+    /// </summary>
+    private static bool IntoWayIn(CoreController c, Vector3 from, Vector3 at)
+    {
+        if (c.CurrentSection?.startTransition is not { start: { } start, end: { } end })
+            return false;
+        var blow = NormalizedOrZero(Planar(at - from)) * WayInProbe;
+        var landing = at + new Vector3(blow.X, 0f, blow.Y);
+        return landing.Z >= start.Position.Z && landing.Z <= end.Position.Z
+            && MathF.Abs(landing.X - start.Position.X) <= Content.Transitions.TransitionTemplates.Width * 0.5f;
+    }
+
+    /// <summary>How far along a blow the bot looks for the way in, world units.</summary>
+    private const float WayInProbe = 1.5f;
 
     private float WallDistance(Vector3 at, Vector2 dir, float distance) =>
         scene.Physics.Raycast(at + Vector3.UnitY * WallProbeHeight, new Vector3(dir.X, 0f, dir.Y), out var hit, distance, WallMask, QueryTriggerInteraction.Ignore)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringout.Tests.Run;
 using Ringout.Tests.SceneTests;
 using Ringout.Autoplay;
+using Ringout.Engine;
 using Ringout.Characters.Weapons;
 using Ringout.Content.Setup;
 
@@ -162,6 +163,45 @@ public sealed class AutoplayBotTests : IDisposable
         // bridge (the blow's bias), not out towards +Z as for the corner past the rail.
         var spot = bot.LastPushSpot - at;
         Assert.True(spot.X > 1f && spot.Z < 0f, $"push spot at {spot} from the opponent");
+    }
+
+    /// <summary>
+    /// Right next to an opponent the bot swings before it has walked round to the far side, but
+    /// not when the blow would drive the opponent back onto the railed way in, a dead end behind
+    /// the player that it would have to be fetched out of. The arena's side ledges are 6 away.
+    /// </summary>
+    [Theory]
+    [InlineData(0.6f, 1.6f, false)]
+    [InlineData(2.6f, 1.6f, true)]
+    public void Next_to_an_opponent_it_swings_unless_the_blow_drives_it_back_onto_the_way_in(float opponentZ, float playerZ, bool swings)
+    {
+        f.Host.RunUntil(() => f.State == run.Core.GS_STARTED, 120);
+        var player = run.Core.CurrentPlayer!;
+        var section = run.Core.CurrentSection!;
+        var arena = section.Transform.Position;
+        var start = section.startTransition!.start!.Position;
+        var end = section.startTransition.end!.Position;
+        float length = end.Z - start.Z;
+        // The way in as the game builds it: railed, its gate shut behind the player.
+        Box("railL", new Vector3(start.X - 2.15f, 0.3f, start.Z + length * 0.5f), new Vector3(0.3f, 0.6f, length), Engine.Physics.PhysicsLayers.PlayerWall);
+        Box("railR", new Vector3(start.X + 2.15f, 0.3f, start.Z + length * 0.5f), new Vector3(0.3f, 0.6f, length), Engine.Physics.PhysicsLayers.PlayerWall);
+        Box("gate", new Vector3(start.X, 1f, start.Z + 0.3f), new Vector3(4f, 2f, 0.3f), Engine.Physics.PhysicsLayers.PlayerWall);
+        var at = arena + new Vector3(0f, 0f, opponentZ);
+        var ai = run.Core.CreateAi(at, null, false);
+        ai.Charac!.CanMove = false;
+        var stand = arena + new Vector3(0f, 0f, playerZ);
+        var facing = MathUtil.LookRotation(Vector3.Normalize(at - stand), Vector3.UnitY);
+
+        var attack = (ScriptedAttack)player.GetComponentInChildren<Weapon>()!.attackBehaviour!;
+        for (int i = 0; i < 20 && attack.started == 0; i++)
+        {
+            player.Transform.Position = stand;
+            player.Transform.Rotation = facing;
+            ai.Transform.Position = at;
+            f.Host.RunFrame();
+        }
+
+        Assert.Equal(swings, attack.started > 0);
     }
 
     private void Box(string name, Vector3 at, Vector3 size, int layer)
