@@ -394,10 +394,16 @@ public sealed class AutoplayBot : IInputSource
     {
         if (c.CurrentSection?.startTransition is not { start: { } start, end: { } end })
             return false;
-        var blow = NormalizedOrZero(Planar(at - from)) * WayInProbe;
-        var landing = at + new Vector3(blow.X, 0f, blow.Y);
-        return landing.Z >= start.Position.Z && landing.Z <= end.Position.Z
-            && MathF.Abs(landing.X - start.Position.X) <= Content.Transitions.TransitionTemplates.Width * 0.5f;
+        var line = NormalizedOrZero(Planar(at - from));
+        // The sweep turns the blow clockwise of the line from the player: both are looked along.
+        return OnWayIn(at, line, start.Position, end.Position) || OnWayIn(at, Rotate(line, 2f * BlowBias), start.Position, end.Position);
+    }
+
+    private static bool OnWayIn(Vector3 at, Vector2 dir, Vector3 start, Vector3 end)
+    {
+        var landing = at + new Vector3(dir.X, 0f, dir.Y) * WayInProbe;
+        return landing.Z >= start.Z && landing.Z <= end.Z
+            && MathF.Abs(landing.X - start.X) <= Content.Transitions.TransitionTemplates.Width * 0.5f;
     }
 
     /// <summary>How far along a blow the bot looks for the way in, world units.</summary>
