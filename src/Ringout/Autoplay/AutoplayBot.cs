@@ -62,6 +62,7 @@ public sealed class AutoplayBot : IInputSource
     private Vector3 plannedFor = new(float.NaN);
     private GameStateType? lastState;
     private Vector3 pushSpot;
+    private Vector2 pushLine;
     private Vector3 stuckFrom;
     private float stuckSince;
     private Vector3 spotFor = new(float.NaN);
@@ -259,7 +260,7 @@ public sealed class AutoplayBot : IInputSource
             // down without driving it towards the ledge, walk round to the far side first. With no
             // ledge anywhere near (a railed bridge), any blow helps: it drives it out into the open.
             // The fever attack is spent from the far side only, when there is a ledge to send it over.
-            inPlace = !luring && (toSpot < 0.6f
+            inPlace = !luring && (toSpot < 0.6f || Lined(position, target.Position, pushLine)
                 || (!fever && target.Distance < 1.1f && target.FutileKnockDowns < RepositionKnockDowns && float.IsFinite(lastEdge)
                     && !IntoWayIn(c, position, target.Position))
                 || (target.Distance < 1.1f && !float.IsFinite(lastEdge) && Behind(position, target.Position, openWay)));
@@ -358,6 +359,7 @@ public sealed class AutoplayBot : IInputSource
         // figure stands in the sweep turns it aside. Coming at it from a little clockwise of
         // straight behind (seen from above) drove the most figures over, measured over 480 runs.
         var line = Rotate(bestDir, BlowBias);
+        pushLine = float.IsFinite(best) ? line : Vector2.Zero;
         var spot = at - new Vector3(line.X, 0f, line.Y) * PushSpotDistance;
         // A spot behind a wall or a gate cannot be reached, nor one between a brute's broad back
         // and a wall, where the player has no room to stand: any blow will have to do.
@@ -433,6 +435,13 @@ public sealed class AutoplayBot : IInputSource
 
     /// <summary>How far clockwise of straight behind a figure the bot comes at it, radians.</summary>
     private const float BlowBias = -15f * MathF.PI / 180f;
+
+    /// <summary>Whether the player at <paramref name="from"/> already stands on the push line behind the figure at <paramref name="at"/>, nearer or farther than the spot.</summary>
+    private static bool Lined(Vector3 from, Vector3 at, Vector2 line) =>
+        line != Vector2.Zero && Vector2.Dot(NormalizedOrZero(Planar(at - from)), line) > LinedCos;
+
+    /// <summary>Within this of the push line's direction (cosine of 25°) a blow from where the player stands will do.</summary>
+    private const float LinedCos = 0.906f;
 
     /// <summary>Whether a blow from <paramref name="from"/> would drive a figure at <paramref name="at"/> roughly along <paramref name="way"/> (any blow will do without one).</summary>
     private static bool Behind(Vector3 from, Vector3 at, Vector2 way) =>

@@ -204,6 +204,40 @@ public sealed class AutoplayBotTests : IDisposable
         Assert.Equal(swings, attack.started > 0);
     }
 
+    /// <summary>
+    /// An opponent a unit from the arena's right edge (the arena is 12 wide). The bot comes at it
+    /// along the line from a little clockwise of straight behind; standing a little wide of the
+    /// spot on that line, in reach, it swings at once, but well off the line it walks on first.
+    /// </summary>
+    [Theory]
+    [InlineData(22f, true)]
+    [InlineData(40f, false)]
+    public void In_reach_on_the_line_behind_an_opponent_by_a_ledge_it_swings_without_stepping_onto_the_spot(float offLine, bool swings)
+    {
+        f.Host.RunUntil(() => f.State == run.Core.GS_STARTED, 120);
+        var player = run.Core.CurrentPlayer!;
+        var arena = run.Core.CurrentSection!.Transform.Position;
+        var at = arena + new Vector3(5f, 0f, 10f);
+        var ai = run.Core.CreateAi(at, null, false);
+        ai.Charac!.CanMove = false;
+        // The blow's line: towards the ledge (+X), turned 15° clockwise seen from above.
+        float a = (-15f + offLine) * MathF.PI / 180f;
+        var from = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+        var stand = at - from * 1.7f;
+        var facing = MathUtil.LookRotation(from, Vector3.UnitY);
+
+        var attack = (ScriptedAttack)player.GetComponentInChildren<Weapon>()!.attackBehaviour!;
+        for (int i = 0; i < 10 && attack.started == 0; i++)
+        {
+            player.Transform.Position = stand;
+            player.Transform.Rotation = facing;
+            ai.Transform.Position = at;
+            f.Host.RunFrame();
+        }
+
+        Assert.Equal(swings, attack.started > 0);
+    }
+
     private void Box(string name, Vector3 at, Vector3 size, int layer)
     {
         var obj = f.Scene.CreateObject(name);
