@@ -256,13 +256,14 @@ public sealed class AutoplayBot : IInputSource
             float toSpot = Planar(spot - position).Length();
             target.NoteLedgeDistance(lastEdge);
             bool luring = lure.Luring(target.Opponent!, pinned, now);
-            // Right next to it a swing is worth a try while a ledge is in sight; once those knock it
-            // down without driving it towards the ledge, walk round to the far side first. With no
+            // Right next to it a swing is worth a try while a ledge is in sight and the blow would
+            // not drive it away from there; once those knock it down without driving it towards the
+            // ledge, walk round to the far side first. With no
             // ledge anywhere near (a railed bridge), any blow helps: it drives it out into the open.
             // The fever attack is spent from the far side only, when there is a ledge to send it over.
             inPlace = !luring && (toSpot < 0.6f || Lined(position, target.Position, pushLine)
                 || (!fever && target.Distance < 1.1f && target.FutileKnockDowns < RepositionKnockDowns && float.IsFinite(lastEdge)
-                    && !IntoWayIn(c, position, target.Position))
+                    && !IntoWayIn(c, position, target.Position) && Vector2.Dot(NormalizedOrZero(Planar(target.Position - position)), pushLine) > CloseSwingCos)
                 || (target.Distance < 1.1f && !float.IsFinite(lastEdge) && Behind(position, target.Position, openWay)));
             // A raider at a crystal, or on its way there, is met head-on: any blow now beats a
             // better one later, when it has struck the crystal again.
@@ -439,6 +440,13 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Whether the player at <paramref name="from"/> already stands on the push line behind the figure at <paramref name="at"/>, nearer or farther than the spot.</summary>
     private static bool Lined(Vector3 from, Vector3 at, Vector2 line) =>
         line != Vector2.Zero && Vector2.Dot(NormalizedOrZero(Planar(at - from)), line) > LinedCos;
+
+    /// <summary>
+    /// Right next to an opponent, a blow within this of the push line's direction (cosine of
+    /// about 73°) is worth swinging before the player has walked round: one farther off drives the
+    /// opponent away from its ledge, and the player has to follow it out into the open.
+    /// </summary>
+    private const float CloseSwingCos = 0.3f;
 
     /// <summary>Within this of the push line's direction (cosine of 25°) a blow from where the player stands will do.</summary>
     private const float LinedCos = 0.906f;

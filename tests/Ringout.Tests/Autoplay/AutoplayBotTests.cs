@@ -166,14 +166,15 @@ public sealed class AutoplayBotTests : IDisposable
     }
 
     /// <summary>
-    /// Right next to an opponent the bot swings before it has walked round to the far side, but
-    /// not when the blow would drive the opponent back onto the railed way in, a dead end behind
-    /// the player that it would have to be fetched out of. The arena's side ledges are 6 away.
+    /// An opponent just beside the mouth of the railed way in, its nearest ledge the section's back
+    /// edge right behind it. Right next to it the bot swings before it has walked round, but not
+    /// when the blow would drive the opponent onto the way in, a dead end behind the player that it
+    /// would have to be fetched out of.
     /// </summary>
     [Theory]
-    [InlineData(0.6f, 1.6f, false)]
-    [InlineData(2.6f, 1.6f, true)]
-    public void Next_to_an_opponent_it_swings_unless_the_blow_drives_it_back_onto_the_way_in(float opponentZ, float playerZ, bool swings)
+    [InlineData(-3.3f, 1.6f, false)]
+    [InlineData(-2.6f, 1.9f, true)]
+    public void Next_to_an_opponent_it_swings_unless_the_blow_drives_it_back_onto_the_way_in(float playerX, float playerZ, bool swings)
     {
         f.Host.RunUntil(() => f.State == run.Core.GS_STARTED, 120);
         var player = run.Core.CurrentPlayer!;
@@ -186,10 +187,10 @@ public sealed class AutoplayBotTests : IDisposable
         Box("railL", new Vector3(start.X - 2.15f, 0.3f, start.Z + length * 0.5f), new Vector3(0.3f, 0.6f, length), Engine.Physics.PhysicsLayers.PlayerWall);
         Box("railR", new Vector3(start.X + 2.15f, 0.3f, start.Z + length * 0.5f), new Vector3(0.3f, 0.6f, length), Engine.Physics.PhysicsLayers.PlayerWall);
         Box("gate", new Vector3(start.X, 1f, start.Z + 0.3f), new Vector3(4f, 2f, 0.3f), Engine.Physics.PhysicsLayers.PlayerWall);
-        var at = arena + new Vector3(0f, 0f, opponentZ);
+        var at = arena + new Vector3(-2.6f, 0f, 0.9f);
         var ai = run.Core.CreateAi(at, null, false);
         ai.Charac!.CanMove = false;
-        var stand = arena + new Vector3(0f, 0f, playerZ);
+        var stand = arena + new Vector3(playerX, 0f, playerZ);
         var facing = MathUtil.LookRotation(Vector3.Normalize(at - stand), Vector3.UnitY);
 
         var attack = (ScriptedAttack)player.GetComponentInChildren<Weapon>()!.attackBehaviour!;
@@ -206,13 +207,18 @@ public sealed class AutoplayBotTests : IDisposable
 
     /// <summary>
     /// An opponent a unit from the arena's right edge (the arena is 12 wide). The bot comes at it
-    /// along the line from a little clockwise of straight behind; standing a little wide of the
-    /// spot on that line, in reach, it swings at once, but well off the line it walks on first.
+    /// along the line from a little clockwise of straight behind. Standing a little wide of the
+    /// spot on that line, in reach, it swings at once, but well off the line it walks on first;
+    /// right next to the opponent it swings from anywhere but where the blow would drive the
+    /// opponent away from the ledge, out into the open.
     /// </summary>
     [Theory]
-    [InlineData(22f, true)]
-    [InlineData(40f, false)]
-    public void In_reach_on_the_line_behind_an_opponent_by_a_ledge_it_swings_without_stepping_onto_the_spot(float offLine, bool swings)
+    [InlineData(22f, 1.7f, true)]
+    [InlineData(40f, 1.7f, false)]
+    [InlineData(40f, 1f, true)]
+    [InlineData(120f, 1f, false)]
+    [InlineData(-100f, 1f, false)]
+    public void By_a_ledge_it_swings_from_the_push_line_or_right_next_to_the_opponent_unless_the_blow_drives_it_away(float offLine, float distance, bool swings)
     {
         f.Host.RunUntil(() => f.State == run.Core.GS_STARTED, 120);
         var player = run.Core.CurrentPlayer!;
@@ -223,7 +229,7 @@ public sealed class AutoplayBotTests : IDisposable
         // The blow's line: towards the ledge (+X), turned 15° clockwise seen from above.
         float a = (-15f + offLine) * MathF.PI / 180f;
         var from = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
-        var stand = at - from * 1.7f;
+        var stand = at - from * distance;
         var facing = MathUtil.LookRotation(from, Vector3.UnitY);
 
         var attack = (ScriptedAttack)player.GetComponentInChildren<Weapon>()!.attackBehaviour!;
