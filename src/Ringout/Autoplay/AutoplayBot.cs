@@ -256,14 +256,15 @@ public sealed class AutoplayBot : IInputSource
             float toSpot = Planar(spot - position).Length();
             target.NoteLedgeDistance(lastEdge);
             bool luring = lure.Luring(target.Opponent!, pinned, now);
+            // At the spot or anywhere on the push line in reach, the blow sends it towards the ledge.
             // Right next to it a swing is worth a try while a ledge is in sight and the blow would
-            // not drive it away from there; once those knock it down without driving it towards the
-            // ledge, walk round to the far side first. With no
-            // ledge anywhere near (a railed bridge), any blow helps: it drives it out into the open.
+            // drive it neither away from there nor onto the way in; once those knock it down without
+            // driving it towards the ledge, walk round to the far side first. With no ledge anywhere
+            // near (a railed bridge), any blow helps: it drives it out into the open.
             // The fever attack is spent from the far side only, when there is a ledge to send it over.
-            inPlace = !luring && (toSpot < 0.6f || Lined(position, target.Position, pushLine)
+            inPlace = !luring && (toSpot < 0.6f || (pushLine != Vector2.Zero && Along(position, target.Position, pushLine) > LinedCos)
                 || (!fever && target.Distance < 1.1f && target.FutileKnockDowns < RepositionKnockDowns && float.IsFinite(lastEdge)
-                    && !IntoWayIn(c, position, target.Position) && Vector2.Dot(NormalizedOrZero(Planar(target.Position - position)), pushLine) > CloseSwingCos)
+                    && Along(position, target.Position, pushLine) > CloseSwingCos && !IntoWayIn(c, position, target.Position))
                 || (target.Distance < 1.1f && !float.IsFinite(lastEdge) && Behind(position, target.Position, openWay)));
             // A raider at a crystal, or on its way there, is met head-on: any blow now beats a
             // better one later, when it has struck the crystal again.
@@ -437,9 +438,9 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>How far clockwise of straight behind a figure the bot comes at it, radians.</summary>
     private const float BlowBias = -15f * MathF.PI / 180f;
 
-    /// <summary>Whether the player at <paramref name="from"/> already stands on the push line behind the figure at <paramref name="at"/>, nearer or farther than the spot.</summary>
-    private static bool Lined(Vector3 from, Vector3 at, Vector2 line) =>
-        line != Vector2.Zero && Vector2.Dot(NormalizedOrZero(Planar(at - from)), line) > LinedCos;
+    /// <summary>The cosine between the line from <paramref name="from"/> to a figure at <paramref name="at"/> (the way a blow drives it) and <paramref name="line"/>.</summary>
+    private static float Along(Vector3 from, Vector3 at, Vector2 line) =>
+        Vector2.Dot(NormalizedOrZero(Planar(at - from)), line);
 
     /// <summary>
     /// Right next to an opponent, a blow within this of the push line's direction (cosine of
@@ -448,7 +449,7 @@ public sealed class AutoplayBot : IInputSource
     /// </summary>
     private const float CloseSwingCos = 0.3f;
 
-    /// <summary>Within this of the push line's direction (cosine of 25°) a blow from where the player stands will do.</summary>
+    /// <summary>Within this of the push line's direction (cosine of 25°), nearer or farther than the spot, a blow from where the player stands will do.</summary>
     private const float LinedCos = 0.906f;
 
     /// <summary>Whether a blow from <paramref name="from"/> would drive a figure at <paramref name="at"/> roughly along <paramref name="way"/> (any blow will do without one).</summary>

@@ -193,16 +193,7 @@ public sealed class AutoplayBotTests : IDisposable
         var stand = arena + new Vector3(playerX, 0f, playerZ);
         var facing = MathUtil.LookRotation(Vector3.Normalize(at - stand), Vector3.UnitY);
 
-        var attack = (ScriptedAttack)player.GetComponentInChildren<Weapon>()!.attackBehaviour!;
-        for (int i = 0; i < 20 && attack.started == 0; i++)
-        {
-            player.Transform.Position = stand;
-            player.Transform.Rotation = facing;
-            ai.Transform.Position = at;
-            f.Host.RunFrame();
-        }
-
-        Assert.Equal(swings, attack.started > 0);
+        Assert.Equal(swings, SwingsHeld(stand, facing, ai, at, frames: 20));
     }
 
     /// <summary>
@@ -232,16 +223,22 @@ public sealed class AutoplayBotTests : IDisposable
         var stand = at - from * distance;
         var facing = MathUtil.LookRotation(from, Vector3.UnitY);
 
+        Assert.Equal(swings, SwingsHeld(stand, facing, ai, at, frames: 10));
+    }
+
+    /// <summary>Whether the bot swings within <paramref name="frames"/>, the player and the opponent held where they are put.</summary>
+    private bool SwingsHeld(Vector3 stand, Quaternion facing, Ringout.Characters.Opponents.AI ai, Vector3 at, int frames)
+    {
+        var player = run.Core.CurrentPlayer!;
         var attack = (ScriptedAttack)player.GetComponentInChildren<Weapon>()!.attackBehaviour!;
-        for (int i = 0; i < 10 && attack.started == 0; i++)
+        for (int i = 0; i < frames && attack.started == 0; i++)
         {
             player.Transform.Position = stand;
             player.Transform.Rotation = facing;
             ai.Transform.Position = at;
             f.Host.RunFrame();
         }
-
-        Assert.Equal(swings, attack.started > 0);
+        return attack.started > 0;
     }
 
     private void Box(string name, Vector3 at, Vector3 size, int layer)
