@@ -399,7 +399,8 @@ public sealed class AutoplayBot : IInputSource
         if (c.CurrentSection?.startTransition is not { start: { } start, end: { } end })
             return false;
         var line = NormalizedOrZero(Planar(at - from));
-        // The sweep turns the blow clockwise of the line from the player: both are looked along.
+        // Where the figure stands in the sweep turns the blow off the line from the player, so a
+        // second look goes 30° clockwise of it (measured against none, and against anticlockwise).
         return OnWayIn(at, line, start.Position, end.Position) || OnWayIn(at, Rotate(line, 2f * BlowBias), start.Position, end.Position);
     }
 
