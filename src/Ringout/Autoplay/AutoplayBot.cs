@@ -262,7 +262,7 @@ public sealed class AutoplayBot : IInputSource
             // driving it towards the ledge, walk round to the far side first. With no ledge anywhere
             // near (a railed bridge), any blow helps: it drives it out into the open.
             // The fever attack is spent from the far side only, when there is a ledge to send it over.
-            inPlace = !luring && (toSpot < 0.6f || (pushLine != Vector2.Zero && Along(position, target.Position, pushLine) > LinedCos)
+            inPlace = !luring && (toSpot < 0.6f || Along(position, target.Position, pushLine) > LinedCos
                 || (!fever && target.Distance < 1.1f && target.FutileKnockDowns < RepositionKnockDowns && float.IsFinite(lastEdge)
                     && Along(position, target.Position, pushLine) > CloseSwingCos && !IntoWayIn(c, position, target.Position))
                 || (target.Distance < 1.1f && !float.IsFinite(lastEdge) && Behind(position, target.Position, openWay)));
@@ -439,7 +439,7 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>How far clockwise of straight behind a figure the bot comes at it, radians.</summary>
     private const float BlowBias = -15f * MathF.PI / 180f;
 
-    /// <summary>The cosine between the line from <paramref name="from"/> to a figure at <paramref name="at"/> (the way a blow drives it) and <paramref name="line"/>.</summary>
+    /// <summary>The cosine between the line from <paramref name="from"/> to a figure at <paramref name="at"/> (the way a blow drives it) and <paramref name="line"/>; 0 without a line.</summary>
     private static float Along(Vector3 from, Vector3 at, Vector2 line) =>
         Vector2.Dot(NormalizedOrZero(Planar(at - from)), line);
 
