@@ -28,6 +28,7 @@ public sealed class AutoplayWinRateBenchmark : IConfigurableBenchmark
     private int parallel = Math.Max(1, Environment.ProcessorCount - 1);
     private string? plot;
     private IReadOnlyList<string?> cohorts = new string?[] { null };
+    private List<string> offered = new();
 
     public string Name => "autoplay_win_rate";
 
@@ -56,9 +57,11 @@ public sealed class AutoplayWinRateBenchmark : IConfigurableBenchmark
                     break;
                 case "--cohorts" when !string.IsNullOrEmpty(value):
                     var names = value.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
-                    var offered = OfferedCohorts();
-                    if (names.Length == 0 || names.FirstOrDefault(n => !offered.Contains(n)) is { } unknown)
+                    offered = OfferedCohorts();
+                    if (names.Length == 0)
                         return $"cannot use '{flag} {value}': the cohorts are {string.Join(", ", offered)}";
+                    if (names.FirstOrDefault(n => !offered.Contains(n)) is { } unknown)
+                        return $"cannot use '{flag} {value}': there is no cohort '{unknown}'; the cohorts are {string.Join(", ", offered)}";
                     cohorts = names.Distinct().ToList();
                     break;
                 default:
@@ -150,10 +153,10 @@ public sealed class AutoplayWinRateBenchmark : IConfigurableBenchmark
     /// Puts <paramref name="cohort"/> into a fresh data folder's preferences the way the game keeps
     /// a drawn one (its rank among the offered cohorts), so the run plays in it and draws none.
     /// </summary>
-    private static void KeepCohort(string dataFolder, string cohort)
+    private void KeepCohort(string dataFolder, string cohort)
     {
         var prefs = new Preferences(new FileStorage(dataFolder), new Log());
-        prefs.SetInt(VelmoraCohorts.PrefsCohort, OfferedCohorts().IndexOf(cohort) + 1);
+        prefs.SetInt(VelmoraCohorts.PrefsCohort, offered.IndexOf(cohort) + 1);
         prefs.Save();
     }
 
