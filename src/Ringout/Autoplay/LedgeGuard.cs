@@ -16,8 +16,12 @@ namespace Ringout.Autoplay;
 /// </summary>
 public sealed class LedgeGuard
 {
-    /// <summary>Ground checked ahead of a figure standing still, world units.</summary>
-    public const float LookAhead = 1.1f;
+    /// <summary>
+    /// Ground checked ahead of a figure standing still, world units: a player knocked down by an
+    /// edge slides on a good way even from a standstill, and with 1.1 here it went over about twice
+    /// as often.
+    /// </summary>
+    public const float LookAhead = 1.5f;
 
     /// <summary>
     /// Seconds of the figure's own speed added to the look ahead: a running figure knocked down
