@@ -262,9 +262,10 @@ public sealed class AutoplayBot : IInputSource
             // driving it towards the ledge, walk round to the far side first. With no ledge anywhere
             // near (a railed bridge), any blow helps: it drives it out into the open.
             // The fever attack is spent from the far side only, when there is a ledge to send it over.
-            inPlace = !luring && (toSpot < 0.6f || Along(position, target.Position, pushLine) > LinedCos
+            float along = Along(position, target.Position, pushLine);
+            inPlace = !luring && (toSpot < 0.6f || along > LinedCos
                 || (!fever && target.Distance < 1.1f && target.FutileKnockDowns < RepositionKnockDowns && float.IsFinite(lastEdge)
-                    && Along(position, target.Position, pushLine) > CloseSwingCos && !IntoWayIn(c, position, target.Position))
+                    && along > CloseSwingCos && !IntoWayIn(c, position, target.Position))
                 || (target.Distance < 1.1f && !float.IsFinite(lastEdge) && Behind(position, target.Position, openWay)));
             // A raider at a crystal, or on its way there, is met head-on: any blow now beats a
             // better one later, when it has struck the crystal again.
@@ -455,7 +456,7 @@ public sealed class AutoplayBot : IInputSource
 
     /// <summary>Whether a blow from <paramref name="from"/> would drive a figure at <paramref name="at"/> roughly along <paramref name="way"/> (any blow will do without one).</summary>
     private static bool Behind(Vector3 from, Vector3 at, Vector2 way) =>
-        way == Vector2.Zero || Vector2.Dot(NormalizedOrZero(Planar(at - from)), Rotate(way, BlowBias)) > 0.5f;
+        way == Vector2.Zero || Along(from, at, Rotate(way, BlowBias)) > 0.5f;
 
     private static readonly int WallMask = LayerMask.GetMask("PlayerWall");
 

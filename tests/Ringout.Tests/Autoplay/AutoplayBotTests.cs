@@ -177,7 +177,6 @@ public sealed class AutoplayBotTests : IDisposable
     public void Next_to_an_opponent_it_swings_unless_the_blow_drives_it_back_onto_the_way_in(float playerX, float playerZ, bool swings)
     {
         f.Host.RunUntil(() => f.State == run.Core.GS_STARTED, 120);
-        var player = run.Core.CurrentPlayer!;
         var section = run.Core.CurrentSection!;
         var arena = section.Transform.Position;
         var start = section.startTransition!.start!.Position;
@@ -212,7 +211,6 @@ public sealed class AutoplayBotTests : IDisposable
     public void By_a_ledge_it_swings_from_the_push_line_or_right_next_to_the_opponent_unless_the_blow_drives_it_away(float offLine, float distance, bool swings)
     {
         f.Host.RunUntil(() => f.State == run.Core.GS_STARTED, 120);
-        var player = run.Core.CurrentPlayer!;
         var arena = run.Core.CurrentSection!.Transform.Position;
         var at = arena + new Vector3(5f, 0f, 10f);
         var ai = run.Core.CreateAi(at, null, false);
