@@ -73,8 +73,11 @@ public sealed class BotTarget
         bool saveFever = Fever.Ready;
         Kind = BotTargetKind.None;
         Distance = float.PositiveInfinity;
-        // A raider wearing down the crystal is dealt with before the fight goes on.
-        if (Opponent is { } fought && Threats.CrystalUnderAttack(core.CurrentAIs, fought))
+        // A raider wearing down the crystal is dealt with before the fight goes on, unless the
+        // one fought is a raider too: turning from one to the other at every blow drives neither
+        // over a ledge, and both come back to the crystal. Seen through, one at a time, each goes
+        // over while the other hits on alone.
+        if (Opponent is { } fought && !HostileThreats.IsRaider(fought) && Threats.CrystalUnderAttack(core.CurrentAIs, fought))
             Opponent = null;
         if (saveFever && (Opponent is null || (!FeverPlan.IsBrute(Opponent) && Threats.Weight(Opponent) >= HostileThreats.GuardWeight))
             && !Threats.CrystalUnderAttack(core.CurrentAIs, null)

@@ -58,6 +58,9 @@ public sealed class HostileThreats
         return ai.GetComponent<EnemyShooter>() is not null ? 0.6f : 1f;
     }
 
+    /// <summary>Whether <paramref name="ai"/> is a raider, one that wears crystals down.</summary>
+    public static bool IsRaider(AI ai) => ai.GetComponent<Enemy>() is not null;
+
     /// <summary>Whether a raider other than <paramref name="fought"/> stands at a crystal, hitting it: it comes before any fight.</summary>
     public bool CrystalUnderAttack(IReadOnlyList<AI> ais, AI? fought)
     {

@@ -182,4 +182,29 @@ public sealed class BotTargetTests : IDisposable
 
         Assert.Same(raiderFirst ? raider : near, target.Opponent);
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_raider_at_the_crystal_takes_the_bot_off_an_opponent_but_not_off_another_raider(bool foughtIsRaider, bool keptOn)
+    {
+        var from = run.Core.CurrentPlayer!.Transform.Position;
+        var crystal = f.Scene.CreateObject("crystal");
+        crystal.Transform.SetParent(run.Core.dynamicCont, false);
+        crystal.Transform.Position = from + new Vector3(-6f, 0f, 0f);
+        var guarded = crystal.AddComponent<EnemyTarget>();
+        guarded.startHealth = 3;
+        var fought = StandingOpponent(from);
+        if (foughtIsRaider)
+            fought.SceneObject.AddComponent<Enemy>();
+        var hitting = run.Core.CreateAi(crystal.Transform.Position + new Vector3(0.8f, 0f, 0f), null, false);
+        hitting.Charac!.CanMove = false;
+        hitting.SceneObject.AddComponent<Enemy>();
+        f.Host.RunSeconds(0.1f);
+        hitting.GetComponent<Enemy>()!.onTarget = guarded;
+
+        target.Choose(run.Core, from, f.Scene.Time.Time);
+
+        Assert.Same(keptOn ? fought : hitting, target.Opponent);
+    }
 }
