@@ -23,7 +23,7 @@ public sealed class HostileThreats
     public const float DodgeClearance = 1.1f;
 
     /// <summary>The weight of a raider near a crystal or making for one.</summary>
-    public const float NearWeight = 0.25f;
+    public const float NearWeight = 0.4f;
 
     /// <summary>Weights below this mark a raider at or near a crystal: the bot never gives up on it.</summary>
     public const float GuardWeight = 0.5f;
