@@ -36,6 +36,26 @@ public sealed class BotTargetTests : IDisposable
         target.Choose(run.Core, from, f.Scene.Time.Time);
     }
 
+    /// <summary>A crystal of three hits at <paramref name="at"/>, in the run.</summary>
+    private EnemyTarget Crystal(Vector3 at)
+    {
+        var crystal = f.Scene.CreateObject("crystal");
+        crystal.Transform.SetParent(run.Core.dynamicCont, false);
+        crystal.Transform.Position = at;
+        var guarded = crystal.AddComponent<EnemyTarget>();
+        guarded.startHealth = 3;
+        return guarded;
+    }
+
+    /// <summary>A raider standing still at <paramref name="at"/>.</summary>
+    private Ringout.Characters.Opponents.AI Raider(Vector3 at)
+    {
+        var raider = run.Core.CreateAi(at, null, false);
+        raider.Charac!.CanMove = false;
+        raider.SceneObject.AddComponent<Enemy>();
+        return raider;
+    }
+
     private Ringout.Characters.Opponents.AI StandingOpponent(Vector3 from)
     {
         var ai = run.Core.CreateAi(from + new Vector3(0f, 0f, 1f), null, false);
@@ -165,16 +185,11 @@ public sealed class BotTargetTests : IDisposable
         var near = run.Core.CreateAi(from + new Vector3(0f, 0f, 3f), null, false);
         near.Charac!.CanMove = false;
         // The crystal lies well beyond the raider's guard radius; it runs for it all the same.
-        var crystal = f.Scene.CreateObject("crystal");
-        crystal.Transform.SetParent(run.Core.dynamicCont, false);
-        crystal.Transform.Position = from + new Vector3(-20f, 0f, 0f);
-        var guarded = crystal.AddComponent<EnemyTarget>();
-        guarded.startHealth = 3;
-        var raider = run.Core.CreateAi(from + new Vector3(-7f, 0f, 0f), null, false);
-        raider.Charac!.CanMove = false;
-        raider.SceneObject.AddComponent<Enemy>().seekTargetRadius = 20f;
+        var guarded = Crystal(from + new Vector3(-20f, 0f, 0f));
+        var raider = Raider(from + new Vector3(-7f, 0f, 0f));
+        raider.GetComponent<Enemy>()!.seekTargetRadius = 20f;
         f.Host.RunSeconds(0.2f);
-        Assert.Same(crystal.Transform, raider.chaseOverride);
+        Assert.Same(guarded.Transform, raider.chaseOverride);
         if (crystalDestroyed)
             guarded.Hit(guarded.startHealth);
 
@@ -189,17 +204,11 @@ public sealed class BotTargetTests : IDisposable
     public void A_raider_at_the_crystal_takes_the_bot_off_an_opponent_but_not_off_another_raider(bool foughtIsRaider, bool keptOn)
     {
         var from = run.Core.CurrentPlayer!.Transform.Position;
-        var crystal = f.Scene.CreateObject("crystal");
-        crystal.Transform.SetParent(run.Core.dynamicCont, false);
-        crystal.Transform.Position = from + new Vector3(-6f, 0f, 0f);
-        var guarded = crystal.AddComponent<EnemyTarget>();
-        guarded.startHealth = 3;
+        var guarded = Crystal(from + new Vector3(-6f, 0f, 0f));
         var fought = StandingOpponent(from);
         if (foughtIsRaider)
             fought.SceneObject.AddComponent<Enemy>();
-        var hitting = run.Core.CreateAi(crystal.Transform.Position + new Vector3(0.8f, 0f, 0f), null, false);
-        hitting.Charac!.CanMove = false;
-        hitting.SceneObject.AddComponent<Enemy>();
+        var hitting = Raider(guarded.Transform.Position + new Vector3(0.8f, 0f, 0f));
         f.Host.RunSeconds(0.1f);
         hitting.GetComponent<Enemy>()!.onTarget = guarded;
 
